@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Bladestep.Engine;
+
+/// <summary>
+/// A recipe for an object tree. Each instantiation runs the recipe afresh, so copies are independent;
+/// their creation calls wait until the whole tree is built and placed.
+/// </summary>
+public sealed class Template
+{
+    private readonly Action<SceneObject> build;
+
+    public Template(string name, Action<SceneObject> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    public string Name { get; }
+
+    public SceneObject Instantiate(Transform? parent = null) =>
+        Runtime.Current.BuildDeferred(Build, root =>
+        {
+            if (parent is not null)
+                root.Transform.SetParent(parent, worldPositionStays: false);
+        });
+
+    public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Runtime.Current.BuildDeferred(Build, root =>
+        {
+            if (parent is not null)
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            root.Transform.SetPositionAndRotation(position, rotation);
+        });
+
+    /// <summary>Instantiates and returns the first component of the given type on the copy's root.</summary>
+    public T Instantiate<T>(Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
+        Instantiate(position, rotation, parent).GetComponent<T>()
+        ?? throw new InvalidOperationException($"template '{Name}' has no {typeof(T).Name} on its root");
+
+    public T Instantiate<T>(Transform? parent = null) where T : class =>
+        Instantiate(parent).GetComponent<T>()
+        ?? throw new InvalidOperationException($"template '{Name}' has no {typeof(T).Name} on its root");
+
+    private SceneObject Build()
+    {
+        var root = new SceneObject(Name);
+        build(root);
+        return root;
+    }
+}
