@@ -199,8 +199,7 @@ public sealed partial class Runtime : IDisposable
             try
             {
                 CallList(physicsList, HookMask.PhysicsStep);
-                foreach (var s in systems)
-                    Guard(() => s.PhysicsStep(step));
+                RunSystems(SystemPoint.PhysicsStep, step);
             }
             finally
             {
@@ -213,11 +212,9 @@ public sealed partial class Runtime : IDisposable
         RunPendingStarts();
         CallList(updateList, HookMask.Update);
         Routines.UpdateFrame();
-        foreach (var s in systems)
-            Guard(s.FrameUpdate);
+        RunSystems(SystemPoint.Frame, 0);
         CallList(lateList, HookMask.LateUpdate);
-        foreach (var s in systems)
-            Guard(s.LateFrameUpdate);
+        RunSystems(SystemPoint.LateFrame, 0);
 
         if (draw is not null)
             Guard(draw);
@@ -229,6 +226,34 @@ public sealed partial class Runtime : IDisposable
             var def = pendingLoad;
             pendingLoad = null;
             PerformLoad(def);
+        }
+    }
+
+    private enum SystemPoint
+    {
+        PhysicsStep,
+        Frame,
+        LateFrame,
+    }
+
+    private void RunSystems(SystemPoint point, float step)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (point)
+                {
+                    case SystemPoint.PhysicsStep: s.PhysicsStep(step); break;
+                    case SystemPoint.Frame: s.FrameUpdate(); break;
+                    case SystemPoint.LateFrame: s.LateFrameUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(e, null);
+            }
         }
     }
 
@@ -259,7 +284,7 @@ public sealed partial class Runtime : IDisposable
             pendingStart.Clear();
             foreach (var c in startScratch)
             {
-                if (c.started || c.destroyed || c.destroyQueued && !c.live)
+                if (c.started || c.destroyed || IsQueuedForDestroy(c))
                     continue;
                 if (!c.live)
                     continue; // switched off before its start: it starts when next enabled
@@ -364,7 +389,7 @@ public sealed partial class Runtime : IDisposable
     {
         if (c is Transform)
             return;
-        var shouldLive = c.created && c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy;
+        var shouldLive = c.created && c.Enabled && !c.destroyed && !IsQueuedForDestroy(c) && c.SceneObject.ActiveInHierarchy;
         if (shouldLive == c.live)
             return;
         c.live = shouldLive;
@@ -395,6 +420,16 @@ public sealed partial class Runtime : IDisposable
                 ReportException(e, c);
             }
         }
+    }
+
+    private static bool IsQueuedForDestroy(Component c)
+    {
+        if (c.destroyQueued)
+            return true;
+        for (var t = c.SceneObject.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.destroyQueued)
+                return true;
+        return false;
     }
 
     private static void Enlist(Component c, HookMask hook, List<Component> list)
