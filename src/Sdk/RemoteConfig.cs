@@ -121,6 +121,12 @@ public sealed class RemoteConfig
         }
         if (parsed is null)
             return;
+        if (parsed is float and not (>= float.MinValue and <= float.MaxValue) || parsed is double and not (>= double.MinValue and <= double.MaxValue))
+        {
+            // beyond the type's range (or NaN): the reader gives infinity, which no tuning wants
+            WarnOnce($"{recordName}.{member.Name}", $"remote config: {recordName}.{member.Name} is out of range for {type.Name}; keeping its default");
+            return;
+        }
         if (member is FieldInfo field)
             field.SetValue(record, parsed);
         else
