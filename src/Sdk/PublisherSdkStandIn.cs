@@ -123,8 +123,25 @@ public sealed class PublisherSdkStandIn : IPublisherSdk
         log.Info($"publisher sdk: initialised (country {InitInfo.CountryCode ?? "none"}, analytics consent {InitInfo.AnalyticsConsentGranted})");
         var handlers = initFinished;
         initFinished = null;
-        handlers?.Invoke(InitInfo);
+        Exception? failure = null;
+        if (handlers is not null)
+        {
+            // one failing listener must not keep the news from the others
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    ((Action<SdkInitInfo>)handler)(InitInfo);
+                }
+                catch (Exception e)
+                {
+                    failure ??= e;
+                }
+            }
+        }
         RaiseRewardedVideoLoaded();
+        if (failure is not null)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
     }
 
     public void InitCampaignOptimisation()

@@ -55,6 +55,21 @@ public class SdkSettingsTests
     }
 
     [Fact]
+    public void A_failing_listener_does_not_keep_the_news_from_the_others()
+    {
+        using var f = new SdkFixture();
+        f.Host.ThrowOnException = false;
+        var told = false;
+        f.Publisher.InitFinished += _ => throw new InvalidOperationException("listener broke");
+        f.Publisher.InitFinished += _ => told = true;
+
+        f.Host.Step();
+
+        Assert.True(told);
+        Assert.Contains(f.Host.Exceptions, e => e.Message == "listener broke");
+    }
+
+    [Fact]
     public void Initialisation_waits_for_its_delay_in_unscaled_time()
     {
         using var f = new SdkFixture(options: new SdkHostOptions { InitDelaySeconds = 0.5f });
