@@ -8,11 +8,13 @@ namespace Bladestep.Engine;
 /// <summary>
 /// The settings file's text: a format number, a checksum and the entries, each an object naming its type.
 /// The checksum covers the entries written compactly in key order, so a torn or edited file is caught.
-/// Floats are written as round-trip text, which keeps every bit (and NaN, infinities, negative zero).
+/// Floats are written as round-trip text, which keeps every bit (infinities and negative zero too; NaN as its bits).
 /// </summary>
 internal static class SettingsFormat
 {
     public const int Version = 1;
+
+    private const string NanPrefix = "NaN:";
 
     private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
     private static readonly JsonWriterOptions Pretty = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = true };
@@ -99,8 +101,7 @@ internal static class SettingsFormat
             case "int" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i):
                 value = SettingValue.Of(i);
                 return true;
-            case "float" when p.Value.ValueKind == JsonValueKind.String
-                && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
+            case "float" when p.Value.ValueKind == JsonValueKind.String && TryParseFloat(p.Value.GetString()!, out var f):
                 value = SettingValue.Of(f);
                 return true;
             case "string" when p.Value.ValueKind == JsonValueKind.String:
@@ -123,7 +124,7 @@ internal static class SettingsFormat
                     w.WriteNumber("int", v.Int);
                     break;
                 case SettingKind.Float:
-                    w.WriteString("float", v.Float.ToString("R", CultureInfo.InvariantCulture));
+                    w.WriteString("float", FormatFloat(v.Float));
                     break;
                 default:
                     w.WriteString("string", v.String);
@@ -132,6 +133,22 @@ internal static class SettingsFormat
             w.WriteEndObject();
         }
         w.WriteEndObject();
+    }
+
+    // NaN carries its bits, which the round-trip text would drop
+    private static string FormatFloat(float f) => float.IsNaN(f)
+        ? NanPrefix + BitConverter.SingleToInt32Bits(f).ToString("X8", CultureInfo.InvariantCulture)
+        : f.ToString("R", CultureInfo.InvariantCulture);
+
+    private static bool TryParseFloat(string text, out float f)
+    {
+        if (text.StartsWith(NanPrefix, StringComparison.Ordinal))
+        {
+            var ok = int.TryParse(text.AsSpan(NanPrefix.Length), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var bits);
+            f = BitConverter.Int32BitsToSingle(bits);
+            return ok && float.IsNaN(f);
+        }
+        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out f);
     }
 
     private static string Checksum(KeyValuePair<string, SettingValue>[] sorted)

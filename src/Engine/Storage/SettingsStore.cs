@@ -47,7 +47,7 @@ public sealed class SettingsStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        values[Checked(key)] = SettingValue.Of(value);
+        values[Checked(key)] = SettingValue.Of(WellFormed(value));
     }
 
     public bool HasKey(string key) => values.ContainsKey(Checked(key));
@@ -77,6 +77,18 @@ public sealed class SettingsStore
     private static string Checked(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return key;
+        return WellFormed(key);
+    }
+
+    /// <summary>
+    /// A lone surrogate cannot be written as UTF-8; it would come back from the file as U+FFFD.
+    /// Replacing it now keeps memory and file alike, so the file's checksum holds.
+    /// </summary>
+    private static string WellFormed(string text)
+    {
+        foreach (var c in text)
+            if (char.IsSurrogate(c))
+                return System.Text.Encoding.UTF8.GetString(System.Text.Encoding.UTF8.GetBytes(text));
+        return text;
     }
 }
