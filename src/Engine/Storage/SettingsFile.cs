@@ -74,7 +74,7 @@ internal sealed class SettingsFile
             {
                 if (TryRead(Path, out _, out var reason))
                 {
-                    File.Copy(Path, BackupPath, overwrite: true);
+                    CopyToBackup();
                 }
                 else
                 {
@@ -93,6 +93,19 @@ internal sealed class SettingsFile
             Error($"settings not saved to {Path}: {e.Message}");
             DeleteLeftoverTemp();
             return false;
+        }
+    }
+
+    // an older backup is still a good one, so a failed copy does not stop the save
+    private void CopyToBackup()
+    {
+        try
+        {
+            File.Copy(Path, BackupPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"settings backup {BackupPath} not updated: {e.Message}");
         }
     }
 
