@@ -8,6 +8,7 @@ public sealed class TrailRenderer : Renderer
 {
     private readonly List<TrailPoint> points = new();
     private float lastSampleTime;
+    private Vector3? lastRecorded; // survives expiry, so that a trail standing still fades away
 
     /// <summary>How long a point of the path stays, in scaled seconds.</summary>
     public float Time { get; set; } = 0.5f;
@@ -34,7 +35,11 @@ public sealed class TrailRenderer : Renderer
     /// <summary>Scaled time of the last update: a point's age is this minus its time.</summary>
     public float Now => lastSampleTime;
 
-    public void Clear() => points.Clear();
+    public void Clear()
+    {
+        points.Clear();
+        lastRecorded = null;
+    }
 
     public float WidthAt(float t) => StartWidth + (EndWidth - StartWidth) * t;
 
@@ -43,7 +48,7 @@ public sealed class TrailRenderer : Renderer
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        points.Clear(); // no streak from where the object was when it was last switched off
+        Clear(); // no streak from where the object was when it was last switched off
     }
 
     /// <summary>Drops expired points and records the object's position if it moved far enough.</summary>
@@ -58,7 +63,9 @@ public sealed class TrailRenderer : Renderer
         if (!Emitting)
             return;
         var p = Transform.Position;
-        if (points.Count == 0 || Vector3.DistanceSquared(points[^1].Position, p) >= MinVertexDistance * MinVertexDistance)
-            points.Add(new TrailPoint(p, now));
+        if (lastRecorded is { } last && Vector3.DistanceSquared(last, p) < MinVertexDistance * MinVertexDistance)
+            return;
+        points.Add(new TrailPoint(p, now));
+        lastRecorded = p;
     }
 }
