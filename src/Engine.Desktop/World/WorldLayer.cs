@@ -38,7 +38,9 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
     private LightingLocations litLocations;
     private LightingLocations instancedLocations;
     private Texture2D white;
-    private Texture2D instanceColorTexture;
+    // several, taken in turn: writing a texture that the previous frame still reads makes the driver wait for it
+    private readonly Texture2D[] instanceColorTextures = new Texture2D[3];
+    private int nextColorTexture;
     private Font font;
     private bool ownFont;
     private EngineMaterial? uniformsFor;
@@ -62,12 +64,14 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(instancedShader, "instanceTransform");
         instancedLocations = new LightingLocations(instancedShader);
         var image = GenImageColor(64, 64, new RColor(255, 255, 255, 255));
-        instanceColorTexture = LoadTextureFromImage(image);
+        for (var i = 0; i < instanceColorTextures.Length; i++)
+        {
+            instanceColorTextures[i] = LoadTextureFromImage(image);
+            SetTextureFilter(instanceColorTextures[i], TextureFilter.Point);
+        }
         UnloadImage(image);
-        SetTextureFilter(instanceColorTexture, TextureFilter.Point);
         instancedMaterial = LoadMaterialDefault();
         instancedMaterial.Shader = instancedShader;
-        instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = instanceColorTexture;
 
         font = File.Exists(FontPath) ? LoadFontEx(FontPath, FontBaseSize, null, 0) : default;
         ownFont = IsFontValid(font);
@@ -89,7 +93,8 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         UnloadMaterial(litMaterial);
         UnloadMaterial(instancedMaterial);
-        UnloadTexture(instanceColorTexture);
+        foreach (var t in instanceColorTextures)
+            UnloadTexture(t);
         if (ownFont)
             UnloadFont(font);
         IsLoaded = false;
@@ -270,7 +275,10 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
                 instanceTransforms[i] = SpaceConversion.ToRaylibModel(r.Transform.LocalToWorld);
                 instanceColors[i] = SpaceConversion.ToRaylib(r.Color);
             }
-            UpdateTexture(instanceColorTexture, instanceColors);
+            var colorTexture = instanceColorTextures[nextColorTexture];
+            nextColorTexture = (nextColorTexture + 1) % instanceColorTextures.Length;
+            UpdateTexture(colorTexture, instanceColors);
+            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = colorTexture;
             DrawMeshInstanced(gpu, instancedMaterial, instanceTransforms, n);
             MeshDrawCalls++;
         }
