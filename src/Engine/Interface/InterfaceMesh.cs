@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Bladestep.Engine;
 
-/// <summary>A corner of an interface triangle: local position and texture coordinates (v up from the bottom).</summary>
-public readonly record struct InterfaceVertex(Vector2 Position, Vector2 Uv);
-
 /// <summary>
 /// The triangles an image draws, in its local space; three vertices a triangle. The desktop maps them to the
 /// window; tests measure them.

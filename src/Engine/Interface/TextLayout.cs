@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Bladestep.Engine;
 
-/// <summary>What a text lays out with: everything but the characters.</summary>
-public readonly record struct TextSettings(
-    FontMetrics Font,
-    float FontSize,
-    Color Color,
-    TextAnchor Alignment,
-    bool Wrap,
-    VerticalOverflow VerticalOverflow,
-    float LineSpacing,
-    bool RichText);
-
 /// <summary>
 /// Lays text out in a rect from the font's advances: lines break at spaces (mid-word only when one word
 /// is wider than the rect), then each line and the block are aligned. Sizes are canvas units per em.
