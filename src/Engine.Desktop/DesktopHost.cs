@@ -22,6 +22,8 @@ public sealed class DesktopHost
     private readonly Action draw;
     private Viewport viewport;
     private int appliedFrameRate = -1;
+    private int nativeCaptures;
+    private string? nativeCaptureFile;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions options, TextWriter? errors = null)
     {
@@ -94,7 +96,7 @@ public sealed class DesktopHost
         {
             ApplyFrameRate();
             viewport = Letterbox.Compute(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DesktopHostOptions.AspectWidth, DesktopHostOptions.AspectHeight);
-            DesktopInput.Read(runtime.Input, viewport);
+            var screenshotKey = DesktopInput.Read(runtime.Input, viewport);
             runtime.SetPaused(Raylib.IsWindowMinimized());
             runtime.SetFocus(Raylib.IsWindowFocused());
 
@@ -102,7 +104,7 @@ public sealed class DesktopHost
             var last = options.Frames is int limit && FramesRun >= limit;
             if (last && options.ScreenshotPath is { } path)
                 capturePaths.Add(path);
-            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (screenshotKey)
                 capturePaths.Add(NewScreenshotPath());
             while (Platform.TryTakeScreenshotRequest(out var requested))
                 capturePaths.Add(requested);
@@ -140,7 +142,32 @@ public sealed class DesktopHost
         DrawBars();
         if (capturePaths.Count > 0)
             Capture();
+        EndDrawingWithoutNativeCapture();
+    }
+
+    /// <summary>
+    /// The native library saves its own "screenshotNNN.png" into the working directory when F12 went down,
+    /// at the end of drawing, just after it polled the input. Ours goes to the screenshots folder, so its
+    /// copy is removed again (a file of that name that was there before is left alone).
+    /// </summary>
+    private void EndDrawingWithoutNativeCapture()
+    {
+        var nativeFile = nativeCaptureFile ??= Path.Combine(Directory.GetCurrentDirectory(), $"screenshot{nativeCaptures:000}.png");
+        var existed = File.Exists(nativeFile);
         Raylib.EndDrawing();
+        if (!Raylib.IsKeyPressed(KeyboardKey.F12))
+            return;
+        nativeCaptures++;
+        nativeCaptureFile = null;
+        try
+        {
+            if (!existed)
+                File.Delete(nativeFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"could not remove {nativeFile}: {e.Message}");
+        }
     }
 
     // the bars are drawn last so no layer can spill into them

@@ -22,15 +22,23 @@ internal static class DesktopInput
         (Key.Enter, KeyboardKey.Enter),
     ];
 
-    public static void Read(InputState input, Viewport viewport)
+    private static readonly HashSet<KeyboardKey> TappedThisFrame = new();
+
+    /// <summary>Reads the frame's input; returns whether F12 went down in it.</summary>
+    public static bool Read(InputState input, Viewport viewport)
     {
+        // a tap shorter than a frame never shows as held: the queue of presses still has it
+        TappedThisFrame.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            TappedThisFrame.Add((KeyboardKey)k);
         input.ScreenWidth = viewport.Width;
         input.ScreenHeight = viewport.Height;
         var mouse = Raylib.GetMousePosition();
         var (position, inside) = ToGame(mouse, viewport);
         input.SetPointer(inside && Raylib.IsMouseButtonDown(MouseButton.Left), position);
         foreach (var (key, native) in Keys)
-            input.SetKey(key, Raylib.IsKeyDown(native));
+            input.SetKey(key, Raylib.IsKeyDown(native) || TappedThisFrame.Contains(native));
+        return TappedThisFrame.Contains(KeyboardKey.F12);
     }
 
     /// <summary>A window position (top-left origin) as a position in the game's area (bottom-left origin), and whether it lies inside.</summary>

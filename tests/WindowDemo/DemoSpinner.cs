@@ -17,6 +17,10 @@ internal sealed class DemoSpinner : Component
             music.Clip = ToneGenerator.Sequence("hum", [Tone.Steady(Waveform.Sine, 220, 0.5f, 0.1f), Tone.Steady(Waveform.Sine, 330, 0.5f, 0.1f)]);
     }
 
+    protected override void OnFocus(bool focused) => Log.Info(focused ? "window focused" : "window lost focus");
+
+    protected override void OnPause(bool paused) => Log.Info(paused ? "paused (minimised)" : "resumed");
+
     protected override void OnStart() => GetComponent<AudioSource>()?.Play();
 
     protected override void OnUpdate()
