@@ -128,11 +128,12 @@ public sealed class DesktopHost
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
-        foreach (var layer in options.Layers)
+        var layers = options.Layers;
+        for (var i = 0; i < layers.Count; i++)
         {
             try
             {
-                layer.Draw(runtime, viewport);
+                layers[i].Draw(runtime, viewport);
             }
             catch (Exception e)
             {
