@@ -19,10 +19,10 @@ public class WindowTests(ITestOutputHelper output)
     private static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
     [Theory]
-    [InlineData(540, 960)] // the game's own aspect: no bars
-    [InlineData(800, 800)] // square: bars left and right
-    [InlineData(600, 1400)] // taller than a phone: bars above and below
-    public void TheLastFrameShowsTheDemoInsideTheLetterbox(int width, int height)
+    [InlineData(540, 960, 0, 0, 540, 960)] // the game's own aspect: no bars
+    [InlineData(800, 800, 175, 0, 450, 800)] // square: bars left and right
+    [InlineData(600, 1400, 0, 166, 600, 1067)] // taller than a phone: bars above and below
+    public void TheLastFrameShowsTheDemoInsideTheLetterbox(int width, int height, int areaX, int areaY, int areaW, int areaH)
     {
         var mode = DemoProcess.WindowMode;
         if (mode is null)
@@ -46,7 +46,7 @@ public class WindowTests(ITestOutputHelper output)
             {
                 Assert.Equal(width, image.Width);
                 Assert.Equal(height, image.Height);
-                var v = Letterbox.Compute(width, height, 9, 16);
+                var v = new Viewport(areaX, areaY, areaW, areaH);
 
                 // places in the demo's layout, as fractions of the game's area from its top-left corner
                 (byte, byte, byte) At(float fx, float fy) => Pixel(image, v.X + (int)(fx * v.Width), v.Y + (int)(fy * v.Height));
