@@ -92,7 +92,7 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Contains("no display", result.Errors);
     }
 
-    private static (byte, byte, byte) Pixel(Image image, int x, int y)
+    private static (byte, byte, byte) Pixel(Raylib_cs.Image image, int x, int y)
     {
         var c = Raylib.GetImageColor(image, x, y);
         return (c.R, c.G, c.B);
