@@ -292,14 +292,16 @@ internal sealed partial class PhysicsWorld : IDisposable
             var b = rb.body!;
             if (!b.IsActive)
                 continue;
+            // through the raw data: Jitter2's velocity setters wake the body and would keep it from ever sleeping
+            ref var data = ref b.Data;
             if (rb.force != Vector3.Zero || rb.acceleration != Vector3.Zero)
-                b.Velocity += (JVector)((rb.force / rb.Mass + rb.acceleration) * h);
+                data.Velocity += (JVector)((rb.force / rb.Mass + rb.acceleration) * h);
             if (rb.torque != Vector3.Zero || rb.angularAcceleration != Vector3.Zero)
-                b.AngularVelocity += (JVector)(rb.InverseInertiaTimes(rb.torque) * h + rb.angularAcceleration * h);
+                data.AngularVelocity += (JVector)(rb.InverseInertiaTimes(rb.torque) * h + rb.angularAcceleration * h);
             if (rb.Drag > 0)
-                b.Velocity *= 1f / (1f + rb.Drag * h);
+                data.Velocity *= 1f / (1f + rb.Drag * h);
             if (rb.AngularDrag > 0)
-                b.AngularVelocity *= 1f / (1f + rb.AngularDrag * h);
+                data.AngularVelocity *= 1f / (1f + rb.AngularDrag * h);
         }
     }
 
