@@ -60,7 +60,7 @@ public static class Program
                 ScreenshotsDir = folder.ScreenshotsDir,
                 StartScene = options.Scene ?? GameScenes.StartUp,
                 Layers = [new WorldLayer(), new CanvasLayer()],
-            });
+            }, errors: TextWriter.Null); // its errors reach the terminal through the log already
             return host.Run();
         }
         catch (ContentException e)
