@@ -1,4 +1,6 @@
+using Bladestep.Content;
 using Bladestep.Engine;
+using Bladestep.Engine.Desktop;
 
 namespace Bladestep;
 
@@ -22,7 +24,59 @@ public static class Program
             Console.WriteLine(ProgramOptions.Usage);
             return 0;
         }
-        Console.Error.WriteLine("the window is not ready yet");
-        return 1;
+
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"cannot use the data folder: {e.Message}");
+            return 2;
+        }
+
+        var log = new EngineLog();
+        using var logFile = new FileLogSink(folder.LogPath);
+        log.AddSink(logFile);
+        log.AddSink(new ErrorConsoleSink());
+        using var runtime = new Runtime(new SystemClock(), log);
+        runtime.SetService(new LaunchOptions(options.KeepLog, options.Developer));
+        new SettingsStore(folder.SettingsPath, log, runtime.Clock).AttachTo(runtime);
+
+        try
+        {
+            GameScenes.RegisterAll(runtime);
+            if (options.Scene is { } index && runtime.SceneDefinitions.All(d => d.BuildIndex != index))
+            {
+                Console.Error.WriteLine($"there is no scene {index}; the scenes run from 0 to {runtime.SceneDefinitions.Count - 1}");
+                return 2;
+            }
+            var host = new DesktopHost(runtime, new DesktopHostOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                Uncapped = options.Uncapped,
+                ScreenshotsDir = folder.ScreenshotsDir,
+                StartScene = options.Scene ?? GameScenes.StartUp,
+                Layers = [new WorldLayer(), new CanvasLayer()],
+            }, errors: TextWriter.Null); // its errors reach the terminal through the log already
+            return host.Run();
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 4;
+        }
+    }
+
+    /// <summary>Errors also go to the terminal, so a player who started the game there sees why it stopped.</summary>
+    private sealed class ErrorConsoleSink : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+                Console.Error.WriteLine(message);
+        }
     }
 }

@@ -10,9 +10,9 @@ public class ContactTests
     {
         using var host = new HeadlessHost();
         var floor = PhysicsKit.Floor();
-        var floorRec = floor.SceneObject.AddComponent<Recorder>();
+        var floorRec = floor.SceneObject.AddComponent<ContactRecorder>();
         var ball = PhysicsKit.Ball(new Vector3(0, 2, 0));
-        var ballRec = ball.SceneObject.AddComponent<Recorder>();
+        var ballRec = ball.SceneObject.AddComponent<ContactRecorder>();
         host.StepSeconds(1.5f);
 
         var onBall = Assert.Single(ballRec.Enters);
@@ -41,7 +41,7 @@ public class ContactTests
         using var host = new HeadlessHost();
         var floor = PhysicsKit.Floor();
         var box = PhysicsKit.Crate(new Vector3(0, 0.5f, 0));
-        var rec = box.SceneObject.AddComponent<Recorder>();
+        var rec = box.SceneObject.AddComponent<ContactRecorder>();
         host.StepSeconds(1);
         Assert.Equal(["enter Floor"], rec.Log);
 

@@ -26,7 +26,7 @@ public class LayerTests
         using var host = new HeadlessHost();
         PhysicsKit.Floor(layer: 8);
         var box = PhysicsKit.Crate(new Vector3(0, 0.5f, 0), layer: 9);
-        var rec = box.SceneObject.AddComponent<Recorder>();
+        var rec = box.SceneObject.AddComponent<ContactRecorder>();
         host.StepSeconds(3);
         Assert.True(box.IsSleeping);
         Assert.Equal(0.5f, box.Transform.Position.Y, 1);

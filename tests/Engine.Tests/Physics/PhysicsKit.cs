@@ -44,7 +44,7 @@ internal static class PhysicsKit
     }
 }
 
-internal sealed class Recorder : Component
+internal sealed class ContactRecorder : Component
 {
     public readonly List<string> Log = new();
     public readonly List<Collision> Enters = new();

@@ -9,10 +9,10 @@ public class TriggerTests
     public void A_collider_moved_by_code_without_a_body_enters_and_leaves_a_zone()
     {
         using var host = new HeadlessHost();
-        var zone = PhysicsKit.Zone<Recorder>(new Vector3(0, 0, 5), new Vector3(2, 2, 2));
+        var zone = PhysicsKit.Zone<ContactRecorder>(new Vector3(0, 0, 5), new Vector3(2, 2, 2));
         var knife = new SceneObject("Knife");
         knife.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
-        var knifeRec = knife.AddComponent<Recorder>();
+        var knifeRec = knife.AddComponent<ContactRecorder>();
         var slide = knife.AddComponent<Slide>();
         slide.Speed = 5;
 
@@ -32,9 +32,9 @@ public class TriggerTests
     {
         using var host = new HeadlessHost();
         PhysicsKit.Floor();
-        var zone = PhysicsKit.Zone<Recorder>(new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3));
+        var zone = PhysicsKit.Zone<ContactRecorder>(new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3));
         var box = PhysicsKit.Crate(new Vector3(0, 2, 0), name: "Box");
-        var rec = box.SceneObject.AddComponent<Recorder>();
+        var rec = box.SceneObject.AddComponent<ContactRecorder>();
         host.StepSeconds(4);
         Assert.True(box.IsSleeping);
         Assert.Equal(["trigger enter Box"], zone.Log);
@@ -46,7 +46,7 @@ public class TriggerTests
     public void An_object_made_overlapping_reports_enter_at_the_next_step()
     {
         using var host = new HeadlessHost();
-        var zone = PhysicsKit.Zone<Recorder>(Vector3.Zero, new Vector3(2, 2, 2));
+        var zone = PhysicsKit.Zone<ContactRecorder>(Vector3.Zero, new Vector3(2, 2, 2));
         var o = new SceneObject("Static");
         o.AddComponent<SphereCollider>();
         host.Step(2);
@@ -61,10 +61,10 @@ public class TriggerTests
     public void Removing_either_side_raises_exit(string how)
     {
         using var host = new HeadlessHost();
-        var zone = PhysicsKit.Zone<Recorder>(Vector3.Zero, new Vector3(2, 2, 2));
+        var zone = PhysicsKit.Zone<ContactRecorder>(Vector3.Zero, new Vector3(2, 2, 2));
         var ball = new SceneObject("Ball");
         var ballCollider = ball.AddComponent<SphereCollider>();
-        var ballRec = ball.AddComponent<Recorder>();
+        var ballRec = ball.AddComponent<ContactRecorder>();
         host.Step(3);
         Assert.Single(zone.Inside);
         Assert.Single(ballRec.Inside);
