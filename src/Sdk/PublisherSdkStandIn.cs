@@ -253,7 +253,7 @@ public sealed class PublisherSdkStandIn : IPublisherSdk
             ended = true;
             IsAdShowing = false;
             pacing.InterstitialClosed(Now);
-            SaveProgress();
+            StoreProgress();
             log.Info($"publisher sdk: interstitial {type} closed");
             onEnd?.Invoke();
         });
@@ -306,10 +306,16 @@ public sealed class PublisherSdkStandIn : IPublisherSdk
 
     // ---- saved counters ----
 
-    private void SaveProgress()
+    // written as it changes, saved at quit: a save now would also write the game's unsaved settings
+    private void StoreProgress()
     {
         storage.SetInt(PlaySecondsKey, (int)Math.Min(int.MaxValue, pacing.PlayedBeforeFirstInterstitial(Now)));
         storage.SetInt(InterstitialShownKey, pacing.EverShown ? 1 : 0);
+    }
+
+    private void SaveProgress()
+    {
+        StoreProgress();
         storage.Save();
     }
 }

@@ -50,7 +50,7 @@ public sealed class SdkHost
     {
         options ??= new SdkHostOptions();
         var log = runtime.Log;
-        var storage = options.Storage ?? (paths.Storage is null ? new MemorySdkStorage() : new FileSdkStorage(paths.Storage, log));
+        var storage = options.Storage ?? DefaultStorage(runtime, paths);
         var analyticsLog = new AnalyticsLog(paths.AnalyticsLog, log);
         var publisher = new PublisherSdkStandIn(
             runtime,
@@ -67,5 +67,13 @@ public sealed class SdkHost
         runtime.SetService(host.Vendors);
         runtime.SetService(host);
         return host;
+    }
+
+    /// <summary>The player's settings store when the runtime has one; otherwise a small file of the SDK's own.</summary>
+    private static ISdkStorage DefaultStorage(Runtime runtime, SdkPaths paths)
+    {
+        if (runtime.TryGetService<SettingsStore>() is { } store)
+            return new SettingsSdkStorage(store);
+        return paths.Storage is null ? new MemorySdkStorage() : new FileSdkStorage(paths.Storage, runtime.Log);
     }
 }

@@ -5,7 +5,7 @@ public sealed record SdkHostOptions
     /// <summary>Unscaled seconds from start until the publisher SDK reports that it has initialised; 0 is the first frame.</summary>
     public float InitDelaySeconds { get; init; }
 
-    /// <summary>Where the launch count and the ad counters live; null: a file in the data folder.</summary>
+    /// <summary>Where the launch count and the ad counters live; null: the runtime's settings store, or without one a file in the data folder.</summary>
     public ISdkStorage? Storage { get; init; }
 
     /// <summary>The first vendor takes records from the start; the game gates what it sends.</summary>

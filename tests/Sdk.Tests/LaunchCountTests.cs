@@ -1,3 +1,5 @@
+using Bladestep.Engine;
+
 namespace Bladestep.Sdk.Tests;
 
 public class LaunchCountTests
@@ -12,6 +14,22 @@ public class LaunchCountTests
             Assert.Equal(2, second.Publisher.LaunchCount);
         using var other = new SdkFixture();
         Assert.Equal(1, other.Publisher.LaunchCount);
+    }
+
+    [Fact]
+    public void With_a_settings_store_the_count_lives_in_the_players_settings()
+    {
+        using var folder = new TempFolder();
+        var settings = folder.File("settings.dat");
+        for (var run = 1; run <= 2; run++)
+        {
+            using var host = new HeadlessHost();
+            new SettingsStore(settings, host.Runtime.Log, host.Clock).AttachTo(host.Runtime);
+            var sdk = SdkHost.Start(host.Runtime, folder.Path);
+            Assert.Equal(run, sdk.Publisher.LaunchCount);
+            Assert.IsType<SettingsSdkStorage>(sdk.Storage);
+        }
+        Assert.False(File.Exists(folder.File(SdkPaths.StorageFileName)));
     }
 
     [Fact]
