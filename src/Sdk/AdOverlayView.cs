@@ -13,7 +13,7 @@ public sealed class AdOverlayView : Component
     public const int CanvasSortOrder = 30000;
     public const float BannerHeight = 150f;
 
-    private static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 0.96f);
+    private static readonly Color Backdrop = new(0.06f, 0.07f, 0.1f, 1f);
     private static readonly Color BannerColor = new(0.2f, 0.22f, 0.28f, 1f);
     private static readonly Color CloseColor = new(0.85f, 0.85f, 0.88f, 1f);
 
@@ -62,6 +62,17 @@ public sealed class AdOverlayView : Component
     {
         Canvas = canvas;
 
+        // the banner first, so that a full-screen ad covers it
+        Banner = InterfaceObject.Create("Banner", Transform);
+        var strip = Banner.RectOf();
+        strip.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
+        strip.Pivot = new Vector2(0.5f, 0);
+        strip.SizeDelta = new Vector2(0, BannerHeight);
+        strip.AnchoredPosition = Vector2.Zero;
+        Banner.AddComponent<Image>().Color = BannerColor;
+        AddText(Banner, "Label", "Ad  ·  banner", 48, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(900, BannerHeight), Vector2.Zero);
+        Banner.SetActive(false);
+
         Screen = InterfaceObject.CreateStretched("Ad", Transform);
         Screen.AddComponent<Image>().Color = Backdrop; // a raycast target over everything: the game below gets no press
         Label = AddText(Screen, "Label", "Ad", 56, TextAnchor.UpperLeft, new Vector2(0, 1), new Vector2(260, 110), new Vector2(40, -40));
@@ -76,16 +87,6 @@ public sealed class AdOverlayView : Component
         var cross = AddText(close, "Cross", "X", 90, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(140, 140), Vector2.Zero);
         cross.Color = Color.Black;
         Screen.SetActive(false);
-
-        Banner = InterfaceObject.Create("Banner", Transform);
-        var strip = Banner.RectOf();
-        strip.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        strip.Pivot = new Vector2(0.5f, 0);
-        strip.SizeDelta = new Vector2(0, BannerHeight);
-        strip.AnchoredPosition = Vector2.Zero;
-        Banner.AddComponent<Image>().Color = BannerColor;
-        AddText(Banner, "Label", "Ad  ·  banner", 48, TextAnchor.MiddleCenter, new Vector2(0.5f, 0.5f), new Vector2(900, BannerHeight), Vector2.Zero);
-        Banner.SetActive(false);
     }
 
     private static Text AddText(SceneObject parent, string name, string content, float size, TextAnchor alignment, Vector2 anchor, Vector2 box, Vector2 offset)
