@@ -1,6 +1,7 @@
 using Bladestep.Content;
 using Bladestep.Engine;
 using Bladestep.Engine.Desktop;
+using Bladestep.Sdk;
 
 namespace Bladestep;
 
@@ -43,6 +44,7 @@ public static class Program
         using var runtime = new Runtime(new SystemClock(), log);
         runtime.SetService(new LaunchOptions(options.KeepLog, options.Developer));
         new SettingsStore(folder.SettingsPath, log, runtime.Clock).AttachTo(runtime);
+        SdkHost.Start(runtime, folder.Root, new OverlayAdPresenter(runtime));
 
         try
         {
