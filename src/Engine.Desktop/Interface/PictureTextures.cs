@@ -6,9 +6,9 @@ namespace Bladestep.Engine.Desktop;
 /// <summary>GPU copies of pictures, uploaded once and again only when a picture's version changes.</summary>
 internal sealed class PictureTextures
 {
-    private readonly Dictionary<Picture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
 
-    public unsafe Texture2D Get(Picture picture)
+    public unsafe Texture2D Get(Texture picture)
     {
         if (textures.TryGetValue(picture, out var entry))
         {

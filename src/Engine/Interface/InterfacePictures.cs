@@ -179,7 +179,7 @@ public static class InterfacePictures
         {
             if (cache.TryGetValue(name, out var s))
                 return s;
-            var picture = paint().Picture;
+            var picture = paint().Texture;
             picture.Name = name;
             s = new Sprite(picture, border: new Vector4(border));
             cache[name] = s;

@@ -12,18 +12,18 @@ public sealed class ShapePainter
 
     public ShapePainter(int width, int height)
     {
-        Picture = new Picture(width, height);
+        Texture = new Texture(width, height);
         half = Math.Min(width, height) * 0.5f;
     }
 
-    public Picture Picture { get; }
+    public Texture Texture { get; }
 
     /// <summary>Lays a colour over what is there, where the distance is negative.</summary>
     public ShapePainter Fill(Func<Vector2, float> distance, Color color)
     {
-        var w = Picture.Width;
-        var h = Picture.Height;
-        var px = Picture.Pixels;
+        var w = Texture.Width;
+        var h = Texture.Height;
+        var px = Texture.Pixels;
         for (var y = 0; y < h; y++)
             for (var x = 0; x < w; x++)
             {
@@ -33,7 +33,7 @@ public sealed class ShapePainter
                     continue;
                 Blend(px, (y * w + x) * 4, color, coverage * color.A);
             }
-        Picture.MarkChanged();
+        Texture.Apply();
         return this;
     }
 

@@ -3,12 +3,12 @@ using System.Numerics;
 namespace Bladestep.Engine;
 
 /// <summary>
-/// A region of a <see cref="Picture"/> for the interface. Rect is in picture pixels with the origin at the
+/// A region of a <see cref="Texture"/> for the interface. Rect is in picture pixels with the origin at the
 /// bottom left; Border (left, bottom, right, top, in pixels) marks the parts a sliced image keeps unstretched.
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(Picture texture, Rect? rect = null, Vector2? pivot = null, Vector4 border = default, float pixelsPerUnit = 1f)
+    public Sprite(Texture texture, Rect? rect = null, Vector2? pivot = null, Vector4 border = default, float pixelsPerUnit = 1f)
     {
         Texture = texture;
         Rect = rect ?? new Rect(0, 0, texture.Width, texture.Height);
@@ -19,7 +19,7 @@ public sealed class Sprite
 
     public string Name { get => Texture.Name; }
 
-    public Picture Texture { get; }
+    public Texture Texture { get; }
 
     public Rect Rect { get; }
 
@@ -27,7 +27,7 @@ public sealed class Sprite
 
     public Vector4 Border { get; }
 
-    /// <summary>Picture pixels per canvas unit, for sliced borders and native size.</summary>
+    /// <summary>Texture pixels per canvas unit, for sliced borders and native size.</summary>
     public float PixelsPerUnit { get; }
 
     public bool HasBorder => Border != Vector4.Zero;

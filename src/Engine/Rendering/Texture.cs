@@ -14,6 +14,8 @@ public sealed class Texture
             Fill(fill);
     }
 
+    public string Name { get; set; } = "Texture";
+
     public int Width { get; }
 
     public int Height { get; }
@@ -51,4 +53,14 @@ public sealed class Texture
     }
 
     public void Apply() => Version++;
+
+    /// <summary>How many pixels are not fully transparent.</summary>
+    public int CountOpaquePixels()
+    {
+        var n = 0;
+        for (var i = 3; i < Pixels.Length; i += 4)
+            if (Pixels[i] != 0)
+                n++;
+        return n;
+    }
 }

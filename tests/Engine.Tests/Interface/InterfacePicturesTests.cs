@@ -27,7 +27,7 @@ public class InterfacePicturesTests
     [Fact]
     public void ArrowsPointTheirWay()
     {
-        static float MassX(Picture p)
+        static float MassX(Texture p)
         {
             float sum = 0, weight = 0;
             for (var y = 0; y < p.Height; y++)
