@@ -4,8 +4,8 @@ namespace Bladestep.Engine;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on this object and its children. Each frame: the state's time
-/// advances by frame time × <see cref="Speed"/>, one transition whose conditions hold is taken (any-state ones
-/// first; a used trigger is cleared), then the current clip is applied. Channels no curve drives are left alone.
+/// advances by frame time × <see cref="Speed"/>, its clip is applied, then one transition whose conditions hold is
+/// taken (any-state ones first; a used trigger is cleared). Channels no curve drives are left alone.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -111,13 +111,14 @@ public sealed class Animator : Component
         var step = deltaTime * speed * state.Speed;
         stateTime = float.IsFinite(from + step) ? from + step : float.MaxValue;
         FireEvents(state.Clip, from, stateTime);
+        // the state shows its last frame before it is left, so a clip that ends in a transition ends whole
+        Sample(state.Clip, stateTime);
 
         if (FindTransition() is { } transition)
         {
             ConsumeTriggers(transition);
             EnterState(transition.To);
         }
-        Sample(state.Clip, stateTime);
     }
 
     private void EnterState(AnimatorState s)
