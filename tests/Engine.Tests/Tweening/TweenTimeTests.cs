@@ -1,6 +1,6 @@
 namespace Bladestep.Engine.Tests;
 
-public class TimeTests
+public class TweenTimeTests
 {
     [Fact]
     public void At_time_scale_zero_unscaled_tweens_and_delayed_calls_run_while_scaled_ones_hold()
