@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace VeskorGames;
+
+/// <summary>Number conversions. Text that may be saved is written and read in the invariant culture.</summary>
+public static class NumberUtils
+{
+    public static string DToStr(double value) => value.ToString("G17", CultureInfo.InvariantCulture);
+
+    /// <summary>0 for empty or unreadable text.</summary>
+    public static double StrToD(string? text) =>
+        !string.IsNullOrEmpty(text) && double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : 0;
+
+    /// <summary>Abbreviated from a million on; below, whole with group separators.</summary>
+    public static string DToStrMinified(double value) =>
+        value >= 1_000_000 ? LongInt.MinifyDouble(value) : value.ToString("N0", CultureInfo.InvariantCulture);
+
+    public static double Clamp(double value, double min, double max) => value < min ? min : value > max ? max : value;
+
+    /// <summary>Infinity of either sign becomes the largest finite double.</summary>
+    public static double Capture(double value) => double.IsInfinity(value) ? double.MaxValue : value;
+
+    public static bool IsInfinity(double value) => double.IsInfinity(value);
+
+    public static float Remap(float value, float from1, float to1, float from2, float to2) =>
+        (value - from1) / (to1 - from1) * (to2 - from2) + from2;
+}
