@@ -9,7 +9,7 @@ public static class NumberUtils
 
     /// <summary>0 for empty or unreadable text.</summary>
     public static double StrToD(string? text) =>
-        !string.IsNullOrEmpty(text) && double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out var value)
+        !string.IsNullOrEmpty(text) && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
             ? value
             : 0;
 
