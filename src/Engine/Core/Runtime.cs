@@ -134,8 +134,8 @@ public sealed partial class Runtime : IDisposable
         MakeCurrent();
         var old = ActiveScene;
         SceneUnloading?.Invoke(old);
-        foreach (var s in systems)
-            s.SceneUnloading(old);
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].SceneUnloading(old);
         foreach (var root in old.roots.ToArray())
             DestroyNow(root);
         old.roots.Clear();
@@ -156,8 +156,8 @@ public sealed partial class Runtime : IDisposable
         foreach (var root in scene.roots.ToArray())
             if (root.ActiveSelf && !root.destroyed)
                 BringToLife(root);
-        foreach (var s in systems)
-            s.SceneLoaded(scene);
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].SceneLoaded(scene);
         try
         {
             SceneLoaded?.Invoke(scene);
@@ -747,8 +747,8 @@ public sealed partial class Runtime : IDisposable
 
     internal void RaiseLayerChanged(SceneObject o)
     {
-        foreach (var s in systems)
-            s.LayerChanged(o);
+        for (var i = 0; i < systems.Count; i++)
+            systems[i].LayerChanged(o);
     }
 
     public void Dispose()

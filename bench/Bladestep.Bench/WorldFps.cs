@@ -1,0 +1,222 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Bladestep.Engine;
+using Bladestep.Engine.Desktop;
+using static Raylib_cs.Raylib;
+using Color = Bladestep.Engine.Color;
+
+namespace Bladestep.Bench;
+
+/// <summary>
+/// Frame times of the world layer in a 540 x 960 window, uncapped: a lit scene of 60 meshes on a floor, and a
+/// block of 4,096 cubes with a colour each. Prints the median fps of each and saves a screenshot of each to /tmp.
+/// </summary>
+public static class WorldFps
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const double WarmUpSeconds = 1;
+    private const double MeasureSeconds = 4;
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    // raylib crashes the process when there is no display, so ask X first
+    private static bool CanOpenDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return false;
+        try
+        {
+            var d = XOpenDisplay(null);
+            if (d == IntPtr.Zero)
+                return false;
+            XCloseDisplay(d);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    public static void Run()
+    {
+        if (!CanOpenDisplay())
+        {
+            Console.Error.WriteLine("world-fps needs a display: run it under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
+            Environment.ExitCode = 1;
+            return;
+        }
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        InitWindow(Width, Height, "world-fps");
+        SetTargetFPS(0);
+        var layer = new WorldLayer();
+        layer.Load();
+        try
+        {
+            var lit = Measure(layer, BuildLitScene, "/tmp/world-fps-lit.png");
+            var instanced = Measure(layer, BuildInstancedScene, "/tmp/world-fps-instanced.png");
+            Console.WriteLine($"60 lit meshes + floor:     median {lit.Fps:F0} fps ({lit.Frames} frames, {lit.DrawCalls} mesh draw calls)");
+            Console.WriteLine($"4096 instanced cubes:      median {instanced.Fps:F0} fps ({instanced.Frames} frames, {instanced.DrawCalls} mesh draw calls)");
+            Console.WriteLine("screenshots: /tmp/world-fps-lit.png, /tmp/world-fps-instanced.png");
+        }
+        finally
+        {
+            layer.Unload();
+            CloseWindow();
+        }
+    }
+
+    private static (double Fps, int Frames, int DrawCalls) Measure(WorldLayer layer, Action build, string screenshot)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Input.ScreenWidth = Width;
+        host.Runtime.Input.ScreenHeight = Height;
+        build();
+        var viewport = new Viewport(0, 0, Width, Height);
+        var times = new List<double>();
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        while (!WindowShouldClose())
+        {
+            host.Step();
+            BeginDrawing();
+            layer.Draw(host.Runtime, viewport);
+            EndDrawing();
+            var now = clock.Elapsed.TotalSeconds;
+            if (now > WarmUpSeconds)
+                times.Add(now - last);
+            last = now;
+            if (now > WarmUpSeconds + MeasureSeconds)
+                break;
+        }
+
+        // one more frame, read back before it is shown
+        host.Step();
+        BeginDrawing();
+        layer.Draw(host.Runtime, viewport);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        ExportImage(image, screenshot);
+        UnloadImage(image);
+        EndDrawing();
+
+        times.Sort();
+        var median = times.Count > 0 ? times[times.Count / 2] : double.NaN;
+        return (1 / median, times.Count, layer.MeshDrawCalls);
+    }
+
+    private static void AddCamera(Vector3 position, Vector3 lookAt, bool fog)
+    {
+        var cam = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
+        cam.Transform.Position = position;
+        cam.Transform.LookAt(lookAt);
+        var c = cam.AddComponent<Camera>();
+        c.FieldOfView = 55;
+        c.UseSkyGradient = true;
+        c.FogEnabled = fog;
+        c.FogStart = 25;
+        c.FogEnd = 70;
+        c.FogColor = c.SkyBottomColor;
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = MathX.Euler(50, 30, 0);
+        sun.AddComponent<DirectionalLight>();
+    }
+
+    private static void BuildLitScene()
+    {
+        AddCamera(new Vector3(0, 7, -16), new Vector3(0, 1, 0), fog: true);
+        var floor = new SceneObject("Floor");
+        floor.Transform.LocalScale = new Vector3(4, 1, 4);
+        var floorRenderer = floor.AddComponent<MeshRenderer>();
+        floorRenderer.Mesh = Mesh.Plane;
+        floorRenderer.Material = new Material(new Color(0.55f, 0.6f, 0.5f));
+
+        Mesh[] shapes = { Mesh.Sphere, Mesh.Capsule, Mesh.Cube, Mesh.Cylinder };
+        var materials = new Material[shapes.Length];
+        for (var i = 0; i < materials.Length; i++)
+            materials[i] = new Material(Color.White);
+        for (var i = 0; i < 60; i++)
+        {
+            var o = new SceneObject($"Shape {i}");
+            var row = i / 10;
+            var col = i % 10;
+            o.Transform.Position = new Vector3((col - 4.5f) * 1.8f, 1f, row * 2.2f - 2f);
+            o.Transform.Rotation = MathX.Euler(0, i * 17, 0);
+            o.AddComponent<Spin>().DegreesPerSecond = 30 + i;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = shapes[i % shapes.Length];
+            r.Material = materials[i % shapes.Length];
+            r.SetColor(Color.FromHsv(i / 60f, 0.7f, 0.95f));
+        }
+
+        // handedness check: a red marker on +X must show on the right, a blue one on -X on the left
+        Marker("Plus X", new Vector3(2.5f, 3.5f, -6), Color.Red, "+X");
+        Marker("Minus X", new Vector3(-2.5f, 3.5f, -6), Color.Blue, "-X");
+
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.Position = new Vector3(0, 3, 2);
+        sparks.Transform.Rotation = MathX.Euler(-90, 0, 0);
+        var emitter = sparks.AddComponent<ParticleEmitter>();
+        emitter.RateOverTime = 80;
+        emitter.StartLifetime = new FloatRange(0.8f, 1.4f);
+        emitter.StartSpeed = new FloatRange(3, 5);
+        emitter.GravityModifier = 0.6f;
+        emitter.StartColor = new Color(1, 0.8f, 0.2f);
+        emitter.EndColor = new Color(1, 0.2f, 0.1f, 0);
+        emitter.SetSizeOverLifetime(1, 0.2f);
+
+        var line = new SceneObject("Line").AddComponent<LineRenderer>();
+        line.SetPositions(new[] { new Vector3(-8, 0.05f, -3), new Vector3(8, 0.05f, -3) });
+        line.StartColor = line.EndColor = Color.White;
+        line.StartWidth = line.EndWidth = 0.15f;
+    }
+
+    private static void Marker(string name, Vector3 position, Color color, string label)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Cube;
+        r.Material = new Material(color);
+        var text = new SceneObject(name + " label");
+        text.Transform.Position = position + new Vector3(0, 1.2f, 0);
+        var t = text.AddComponent<WorldText>();
+        t.Text = label;
+        t.Size = 1f;
+        t.Color = Color.Black;
+    }
+
+    private static void BuildInstancedScene()
+    {
+        AddCamera(new Vector3(0, 40, -42), new Vector3(0, 0, 4), fog: false);
+        var material = new Material(Color.White);
+        for (var i = 0; i < 4096; i++)
+        {
+            var x = i % 64;
+            var z = i / 64;
+            var o = new SceneObject("Cube");
+            o.Transform.Position = new Vector3(x - 31.5f, MathF.Sin(x * 0.3f) * MathF.Cos(z * 0.25f), z - 31.5f);
+            o.Transform.LocalScale = new Vector3(0.9f);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = Mesh.Cube;
+            r.Material = material;
+            r.Instanced = true;
+            // +X half warm, -X half cool: the warm side must show on the right
+            r.SetColor(Color.FromHsv(x < 32 ? 0.55f + z / 400f : 0.02f + z / 400f, 0.75f, 0.95f));
+        }
+    }
+
+    private sealed class Spin : Component
+    {
+        public float DegreesPerSecond { get; set; }
+
+        protected internal override void OnUpdate() => Transform.Rotate(new Vector3(0, DegreesPerSecond * Time.DeltaTime, 0));
+    }
+}

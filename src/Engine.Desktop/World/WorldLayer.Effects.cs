@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Bladestep.Engine.Desktop;
+
+// Camera-facing geometry, built in our space each frame and sent through raylib's batch as quads.
+public sealed unsafe partial class WorldLayer
+{
+    private readonly List<(Vector3 Position, float Width, Color Color)> strip = new();
+
+    private void DrawLines(RenderingSystem system, Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var eye = camera.Transform.Position;
+        foreach (var line in system.Lines)
+        {
+            var n = line.PositionCount;
+            if (n < 2)
+                continue;
+            strip.Clear();
+            var last = line.Loop ? n : n - 1;
+            for (var i = 0; i <= last; i++)
+            {
+                var t = (float)i / last;
+                strip.Add((line.WorldPosition(i % n), line.WidthAt(t), line.ColorAt(t)));
+            }
+            DrawStrip(eye, camera.Transform.Right);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawBlendedEffects(RenderingSystem system, Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var eye = camera.Transform.Position;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+
+        foreach (var sprite in system.Sprites)
+        {
+            var scale = sprite.Transform.LossyScale;
+            var half = new Vector2(sprite.Size.X * scale.X, sprite.Size.Y * scale.Y) * 0.5f;
+            var texture = sprite.Texture is null ? white : textureCache.Get(sprite.Texture);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Billboard(sprite.Transform.Position, right * half.X, up * half.Y, SpaceConversion.ToRaylib(sprite.Color));
+            Rlgl.End();
+        }
+
+        foreach (var trail in system.Trails)
+        {
+            var points = trail.Points;
+            strip.Clear();
+            var life = Math.Max(trail.Time, 1e-4f);
+            for (var i = 0; i < points.Length; i++)
+            {
+                var t = MathX.Clamp01((trail.Now - points[i].Time) / life);
+                strip.Add((points[i].Position, trail.WidthAt(t), trail.ColorAt(t)));
+            }
+            var head = trail.Transform.Position;
+            if (trail.Emitting && (points.Length == 0 || points[^1].Position != head))
+                strip.Add((head, trail.WidthAt(0), trail.ColorAt(0)));
+            if (strip.Count >= 2)
+                DrawStrip(eye, right);
+        }
+
+        foreach (var emitter in system.ParticleEmitters)
+        {
+            var particles = emitter.Particles;
+            if (particles.Length == 0)
+                continue;
+            if (!emitter.AlphaBlended)
+                Rlgl.SetBlendMode(BlendMode.Additive);
+            var texture = emitter.Texture is null ? white : textureCache.Get(emitter.Texture);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var half = emitter.SizeOf(p) * 0.5f;
+                Billboard(p.Position, right * half, up * half, SpaceConversion.ToRaylib(emitter.ColorOf(p)));
+            }
+            Rlgl.End();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Billboard(Vector3 centre, Vector3 halfRight, Vector3 halfUp, RColor color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(centre - halfRight + halfUp, 0, 0);
+        Vertex(centre - halfRight - halfUp, 0, 1);
+        Vertex(centre + halfRight - halfUp, 1, 1);
+        Vertex(centre + halfRight + halfUp, 1, 0);
+    }
+
+    // a ribbon through the strip's points, turned about its own line to face the eye
+    private void DrawStrip(Vector3 eye, Vector3 fallbackSide)
+    {
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vector3 prevLeft = default, prevRight = default;
+        RColor prevColor = default;
+        for (var i = 0; i < strip.Count; i++)
+        {
+            var (p, width, color) = strip[i];
+            var along = strip[Math.Min(i + 1, strip.Count - 1)].Position - strip[Math.Max(i - 1, 0)].Position;
+            var side = Vector3.Cross(along, eye - p);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : fallbackSide;
+            var left = p - side * (width * 0.5f);
+            var right = p + side * (width * 0.5f);
+            var c = SpaceConversion.ToRaylib(color);
+            if (i > 0)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(prevColor.R, prevColor.G, prevColor.B, prevColor.A);
+                Vertex(prevLeft, 0, 0);
+                Vertex(prevRight, 0, 1);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(right, 1, 1);
+                Vertex(left, 1, 0);
+            }
+            prevLeft = left;
+            prevRight = right;
+            prevColor = c;
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        var q = SpaceConversion.ToRaylib(p);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(q.X, q.Y, q.Z);
+    }
+
+    private void DrawTexts(RenderingSystem system, Camera camera, Viewport viewport)
+    {
+        if (system.Texts.Count == 0)
+            return;
+        var view = camera.WorldToCamera;
+        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        var aspect = (float)viewport.Width / viewport.Height;
+        foreach (var text in system.Texts)
+        {
+            if (string.IsNullOrEmpty(text.Text))
+                continue;
+            var v = Vector3.Transform(text.Transform.Position, view);
+            if (v.Z <= camera.NearClip || v.Z >= camera.FarClip)
+                continue;
+            var px = text.Size / (2 * v.Z * tanHalf) * viewport.Height;
+            if (px < 1)
+                continue;
+            var x = viewport.X + (v.X / (v.Z * tanHalf * aspect) + 1) * 0.5f * viewport.Width;
+            var y = viewport.Y + (1 - v.Y / (v.Z * tanHalf)) * 0.5f * viewport.Height;
+            var spacing = px * 0.05f;
+            var size = MeasureTextEx(font, text.Text, px, spacing);
+            DrawTextEx(font, text.Text, new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f), px, spacing, SpaceConversion.ToRaylib(text.Color));
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Bladestep.Engine;
+
+public enum ButtonState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Bladestep.Engine;
+
+/// <summary>
+/// The root of an interface tree, laid out on a reference resolution (portrait 1080×1920) and scaled to the
+/// screen. Canvas units have their origin at the bottom left of the screen; screen pixels = units × ScaleFactor.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
+
+    private float match;
+
+    public int SortOrder { get; set; }
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+
+    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+
+    /// <summary>0 scales by width, 1 by height, between blends the two (in log space, so a blend is fair to both).</summary>
+    public float MatchWidthOrHeight
+    {
+        get => match;
+        set => match = MathX.Clamp01(value);
+    }
+
+    public float ScaleFactor
+    {
+        get
+        {
+            var w = Math.Max(1, Screen.Width) / Math.Max(1f, ReferenceResolution.X);
+            var h = Math.Max(1, Screen.Height) / Math.Max(1f, ReferenceResolution.Y);
+            return MathF.Pow(2f, MathX.LerpUnclamped(MathF.Log2(w), MathF.Log2(h), match));
+        }
+    }
+
+    /// <summary>The canvas's size in its own units: the screen divided by the scale factor.</summary>
+    public Vector2 Size => new Vector2(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height)) / ScaleFactor;
+
+    /// <summary>Drawn and hit by the pointer only when enabled in an active object, and not nested in another canvas.</summary>
+    public bool IsDrawn => IsActiveAndEnabled && (Transform.Parent?.GetComponentInParent<Canvas>() is null);
+
+    /// <summary>A canvas on a new root object with a rect transform.</summary>
+    public static Canvas Create(string name = "Canvas", int sortOrder = 0)
+    {
+        var o = InterfaceObject.Create(name);
+        var canvas = o.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    public Vector2 ScreenToCanvasPoint(Vector2 screen) => screen / ScaleFactor;
+
+    public Vector2 CanvasToScreenPoint(Vector2 canvasPoint) => canvasPoint * ScaleFactor;
+
+    /// <summary>From this canvas object's local space to canvas units.</summary>
+    internal Matrix4x4 LocalToCanvas
+    {
+        get
+        {
+            var pivot = Transform is RectTransform rt ? rt.Pivot : new Vector2(0.5f, 0.5f);
+            var size = Size;
+            return Matrix4x4.CreateTranslation(size.X * pivot.X, size.Y * pivot.Y, 0);
+        }
+    }
+
+    /// <summary>From world space (the canvas tree's transforms) to canvas units.</summary>
+    internal Matrix4x4 WorldToCanvas => Transform.WorldToLocal * LocalToCanvas;
+
+    protected internal override void OnCreate() => InterfaceInput.For(SceneObject.Runtime);
+
+    protected internal override void OnEnable() => InterfaceInput.For(SceneObject.Runtime).Register(this);
+
+    protected internal override void OnDisable() => InterfaceInput.For(SceneObject.Runtime).Unregister(this);
+}

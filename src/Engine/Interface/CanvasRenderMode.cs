@@ -1,0 +1,7 @@
+namespace Bladestep.Engine;
+
+public enum CanvasRenderMode
+{
+    /// <summary>Drawn over the world, in screen pixels.</summary>
+    ScreenSpaceOverlay,
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Bladestep.Engine;
+
+/// <summary>
+/// Routes the pointer to the interface once a frame: finds the topmost raycast target under it (canvases by
+/// sort order, then hierarchy order; within one, later drawn is on top), and sends press, release and click to
+/// the handlers above it. A click is a press and a release on the same handler. It also answers whether the
+/// pointer is over the interface, so the game can ignore a press that a button took.
+/// </summary>
+public sealed class InterfaceInput : EngineSystem
+{
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> ordered = new();
+    private readonly List<Button> buttons = new();
+    private IPointerUpHandler? pressedUp;
+    private IPointerClickHandler? pressedClick;
+    private Vector2 pressPosition;
+    private Button? hovered;
+
+    /// <summary>The runtime's interface system, added on first use.</summary>
+    public static InterfaceInput For(Runtime runtime) => runtime.GetSystem<InterfaceInput>() ?? runtime.AddSystem(new InterfaceInput());
+
+    /// <summary>Whether the pointer is over a raycast target of the current runtime's interface now.</summary>
+    public static bool IsPointerOverInterface()
+    {
+        var runtime = Runtime.Current;
+        return runtime.GetSystem<InterfaceInput>() is { } input && input.RaycastAt(runtime.Input.PointerPosition) is not null;
+    }
+
+    /// <summary>The graphic the last hit reached, for debugging and tutorials.</summary>
+    public Graphic? HoveredGraphic { get; private set; }
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c))
+            canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        canvases.Remove(c);
+    }
+
+    internal void Register(Button b)
+    {
+        if (!buttons.Contains(b))
+            buttons.Add(b);
+    }
+
+    internal void Unregister(Button b)
+    {
+        buttons.Remove(b);
+        if (hovered == b)
+            hovered = null;
+    }
+
+    /// <summary>Drawn canvases, back to front. The list is reused: do not keep it.</summary>
+    public IReadOnlyList<Canvas> CanvasesInDrawOrder()
+    {
+        ordered.Clear();
+        foreach (var c in canvases)
+            if (c && c.IsDrawn)
+                ordered.Add(c);
+        // insertion sort: few canvases, nearly always in order already, and no allocation
+        for (var i = 1; i < ordered.Count; i++)
+        {
+            var item = ordered[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(ordered[j], item) > 0)
+            {
+                ordered[j + 1] = ordered[j];
+                j--;
+            }
+            ordered[j + 1] = item;
+        }
+        return ordered;
+    }
+
+    /// <summary>The topmost raycast target under a screen point (pixels, bottom left), or null.</summary>
+    public Graphic? RaycastAt(Vector2 screen)
+    {
+        var list = CanvasesInDrawOrder();
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(list[i].Transform, screen);
+            if (hit is not null)
+                return hit;
+        }
+        return null;
+    }
+
+    private static Graphic? HitIn(Transform t, Vector2 screen)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveSelf || o.IsDestroyed)
+            return null;
+        if (o.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, BlocksPointer: false })
+            return null;
+        var children = t.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitIn(children[i], screen);
+            if (hit is not null)
+                return hit;
+        }
+        if (t is not RectTransform rt)
+            return null;
+        var components = o.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } g && rt.ContainsScreenPoint(screen))
+                return g;
+        return null;
+    }
+
+    protected internal override void FrameUpdate()
+    {
+        RefreshLayouts();
+        var input = Runtime.Input;
+        var position = input.PointerPosition;
+        var hit = RaycastAt(position);
+        HoveredGraphic = hit;
+        SetHovered(hit?.GetComponentInParent<Button>());
+
+        if (input.PointerDown)
+        {
+            pressPosition = position;
+            var e = new PointerEvent(position, pressPosition);
+            pressedUp = hit?.GetComponentInParent<IPointerUpHandler>();
+            pressedClick = hit?.GetComponentInParent<IPointerClickHandler>();
+            hit?.GetComponentInParent<IPointerDownHandler>()?.OnPointerDown(e);
+        }
+        else if (input.PointerUp)
+        {
+            var e = new PointerEvent(position, pressPosition);
+            var up = pressedUp;
+            var click = pressedClick;
+            pressedUp = null;
+            pressedClick = null;
+            if (up is Component { IsActiveAndEnabled: true } || up is not null and not Component)
+                up.OnPointerUp(e);
+            if (click is not null && hit?.GetComponentInParent<IPointerClickHandler>() == click
+                && (click is not Component cc || cc.IsActiveAndEnabled))
+                click.OnPointerClick(e);
+        }
+
+        foreach (var b in buttons)
+            b.ApplyTint();
+    }
+
+    protected internal override void LateFrameUpdate() => RefreshLayouts();
+
+    protected internal override void SceneUnloading(Scene scene)
+    {
+        pressedUp = null;
+        pressedClick = null;
+        hovered = null;
+    }
+
+    private void SetHovered(Button? b)
+    {
+        if (hovered == b)
+            return;
+        if (hovered)
+            hovered!.IsHovered = false;
+        hovered = b;
+        if (b is not null)
+            b.IsHovered = true;
+    }
+
+    /// <summary>Brings every canvas's layout up to date (screen size and anchors).</summary>
+    public void RefreshLayouts()
+    {
+        foreach (var c in CanvasesInDrawOrder())
+            if (c.Transform is RectTransform rt)
+                rt.RefreshTree();
+            else
+                foreach (var child in c.Transform.Children)
+                    if (child is RectTransform crt)
+                        crt.RefreshTree();
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        if (a.SortOrder != b.SortOrder)
+            return a.SortOrder.CompareTo(b.SortOrder);
+        return CompareHierarchy(a.Transform, b.Transform);
+    }
+
+    /// <summary>Hierarchy order: the active scene before the persistent one, then sibling indices from the root.</summary>
+    private static int CompareHierarchy(Transform a, Transform b)
+    {
+        var sa = a.SceneObject.Scene == a.SceneObject.Runtime.PersistentScene ? 1 : 0;
+        var sb = b.SceneObject.Scene == b.SceneObject.Runtime.PersistentScene ? 1 : 0;
+        if (sa != sb)
+            return sa.CompareTo(sb);
+        Span<int> pa = stackalloc int[64];
+        Span<int> pb = stackalloc int[64];
+        var na = Path(a, pa);
+        var nb = Path(b, pb);
+        for (var i = 0; i < Math.Min(na, nb); i++)
+            if (pa[i] != pb[i])
+                return pa[i].CompareTo(pb[i]);
+        return na.CompareTo(nb);
+    }
+
+    private static int Path(Transform t, Span<int> into)
+    {
+        var depth = 0;
+        for (var p = t; p is not null; p = p.Parent)
+            depth++;
+        depth = Math.Min(depth, into.Length);
+        var i = depth - 1;
+        for (var p = t; p is not null && i >= 0; p = p.Parent)
+            into[i--] = p.GetSiblingIndex();
+        return depth;
+    }
+}

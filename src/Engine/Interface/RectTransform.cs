@@ -1,0 +1,217 @@
+using System.Numerics;
+
+namespace Bladestep.Engine;
+
+/// <summary>
+/// A transform laid out in its parent's rectangle: anchors (fractions of the parent rect), a pivot (a fraction
+/// of its own rect), a size delta added to the anchors' span, and the pivot's offset from the anchors.
+/// Rotation and scale are the transform's own. Layout is lazy: reading any rect brings it up to date, and the
+/// interface system refreshes every canvas once a frame. Moving the transform's local position moves the
+/// anchored position with it.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 sizeDelta = new(100, 100);
+    private Vector2 anchoredPosition;
+    private Vector2 writtenPosition;
+    private Rect rect = new(-50, -50, 100, 100);
+
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Refresh(); } }
+
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Refresh(); } }
+
+    public Vector2 Pivot { get => pivot; set { pivot = value; Refresh(); } }
+
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Refresh(); } }
+
+    public Vector2 AnchoredPosition
+    {
+        get
+        {
+            Refresh();
+            return anchoredPosition;
+        }
+        set
+        {
+            Refresh();
+            anchoredPosition = value;
+            Refresh();
+        }
+    }
+
+    /// <summary>The rectangle in this transform's local space, relative to the pivot (unscaled canvas units).</summary>
+    public Rect Rect
+    {
+        get
+        {
+            Refresh();
+            return rect;
+        }
+    }
+
+    public void SetAnchors(Vector2 min, Vector2 max)
+    {
+        anchorMin = min;
+        anchorMax = max;
+        Refresh();
+    }
+
+    /// <summary>Sets the size whatever the anchors span.</summary>
+    public void SetSize(Vector2 size)
+    {
+        var span = Rect.Size - sizeDelta;
+        SizeDelta = size - span;
+    }
+
+    /// <summary>Anchors and pivot at one point of the parent, with a fixed size and offset.</summary>
+    public void Place(Vector2 anchor, Vector2 size, Vector2 anchoredPosition, Vector2? pivot = null)
+    {
+        anchorMin = anchorMax = anchor;
+        this.pivot = pivot ?? anchor;
+        sizeDelta = size;
+        Refresh();
+        AnchoredPosition = anchoredPosition;
+    }
+
+    /// <summary>Stretches over the parent, inset by the given margins (left, bottom, right, top).</summary>
+    public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        Refresh();
+        AnchoredPosition = new Vector2(left * (1 - pivot.X) - right * pivot.X, bottom * (1 - pivot.Y) - top * pivot.Y);
+    }
+
+    /// <summary>The canvas this element is laid out in: the outermost canvas above it (null outside any).</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            Canvas? found = null;
+            for (Transform? t = this; t is not null; t = t.Parent)
+                if (t.SceneObject.GetComponent<Canvas>() is { } c)
+                    found = c;
+            return found;
+        }
+    }
+
+    /// <summary>From this element's local space to canvas units (origin at the screen's bottom left).</summary>
+    public Matrix4x4 LocalToCanvas
+    {
+        get
+        {
+            Refresh();
+            var canvas = Canvas;
+            return canvas is null ? LocalToWorld : LocalToWorld * canvas.WorldToCanvas;
+        }
+    }
+
+    /// <summary>From this element's local space to screen pixels.</summary>
+    public Matrix4x4 LocalToScreen
+    {
+        get
+        {
+            var scale = Canvas?.ScaleFactor ?? 1f;
+            return LocalToCanvas * Matrix4x4.CreateScale(scale, scale, 1);
+        }
+    }
+
+    /// <summary>Bounds in canvas units (rotation and scale included).</summary>
+    public Rect CanvasRect => Bounds(LocalToCanvas);
+
+    /// <summary>Bounds in screen pixels, origin at the bottom left.</summary>
+    public Rect ScreenRect => Bounds(LocalToScreen);
+
+    /// <summary>Corners bottom-left, top-left, top-right, bottom-right in canvas units.</summary>
+    public void GetCanvasCorners(Span<Vector2> corners) => Corners(LocalToCanvas, corners);
+
+    public void GetScreenCorners(Span<Vector2> corners) => Corners(LocalToScreen, corners);
+
+    public bool ContainsScreenPoint(Vector2 screen)
+    {
+        var m = LocalToScreen;
+        if (!Matrix4x4.Invert(m, out var inverse))
+            return false; // scaled to nothing
+        var local = Vector3.Transform(new Vector3(screen, 0), inverse);
+        return Rect.Contains(new Vector2(local.X, local.Y));
+    }
+
+    /// <summary>Moves the pivot to a screen point, e.g. one that a camera projected from the world.</summary>
+    public void SetScreenPosition(Vector2 screen)
+    {
+        var canvas = Canvas;
+        SetCanvasPosition(canvas is null ? screen : canvas.ScreenToCanvasPoint(screen));
+    }
+
+    public void SetCanvasPosition(Vector2 canvasPoint)
+    {
+        var canvas = Canvas;
+        var world = new Vector3(canvasPoint, 0);
+        if (canvas is not null && Matrix4x4.Invert(canvas.WorldToCanvas, out var canvasToWorld))
+            world = Vector3.Transform(world, canvasToWorld);
+        Position = new Vector3(world.X, world.Y, Position.Z);
+        Refresh();
+    }
+
+    /// <summary>Recomputes the rect from the parent's and places the pivot; cheap when nothing changed.</summary>
+    internal void Refresh()
+    {
+        if (SceneObject is null)
+            return;
+        if (SceneObject.GetComponent<Canvas>() is { } canvas && (Parent is null || Parent.GetComponentInParent<Canvas>(true) is null))
+        {
+            var size = canvas.Size;
+            rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            return;
+        }
+        var parentRect = Parent is RectTransform p ? p.Rect : default;
+        var local = LocalPosition;
+        if (local.X != writtenPosition.X || local.Y != writtenPosition.Y)
+            anchoredPosition += new Vector2(local.X - writtenPosition.X, local.Y - writtenPosition.Y);
+        var aMin = parentRect.Min + anchorMin * parentRect.Size;
+        var aMax = parentRect.Min + anchorMax * parentRect.Size;
+        var sz = aMax - aMin + sizeDelta;
+        var at = Vector2.Lerp(aMin, aMax, pivot) + anchoredPosition;
+        rect = new Rect(-pivot.X * sz.X, -pivot.Y * sz.Y, sz.X, sz.Y);
+        writtenPosition = at;
+        if (local.X != at.X || local.Y != at.Y)
+            LocalPosition = new Vector3(at, local.Z);
+    }
+
+    /// <summary>Brings this element and everything below it up to date.</summary>
+    internal void RefreshTree()
+    {
+        Refresh();
+        foreach (var child in Children)
+            if (child is RectTransform rt)
+                rt.RefreshTree();
+    }
+
+    private Rect Bounds(Matrix4x4 m)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        Corners(m, c);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return Rect.FromMinMax(min, max);
+    }
+
+    private void Corners(Matrix4x4 m, Span<Vector2> corners)
+    {
+        var r = Rect;
+        corners[0] = Apply(m, new Vector2(r.XMin, r.YMin));
+        corners[1] = Apply(m, new Vector2(r.XMin, r.YMax));
+        corners[2] = Apply(m, new Vector2(r.XMax, r.YMax));
+        corners[3] = Apply(m, new Vector2(r.XMax, r.YMin));
+    }
+
+    internal static Vector2 Apply(Matrix4x4 m, Vector2 p)
+    {
+        var v = Vector3.Transform(new Vector3(p, 0), m);
+        return new Vector2(v.X, v.Y);
+    }
+}

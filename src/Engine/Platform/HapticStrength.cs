@@ -1,0 +1,13 @@
+namespace Bladestep.Engine;
+
+/// <summary>The felt strength of a short haptic tap.</summary>
+public enum HapticStrength
+{
+    Selection,
+    Light,
+    Medium,
+    Heavy,
+    Success,
+    Warning,
+    Failure,
+}

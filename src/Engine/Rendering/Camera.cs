@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Bladestep.Engine;
+
+/// <summary>
+/// A perspective view from its object's pose, looking along +Z with +X right and +Y up (left-handed).
+/// Screen points are in pixels with the origin at the bottom left; a screen point's z is its depth in front of the camera.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>When set, the background is a vertical gradient from SkyBottomColor to SkyTopColor instead of ClearColor.</summary>
+    public bool UseSkyGradient { get; set; }
+
+    public Color SkyTopColor { get; set; } = new(0.36f, 0.6f, 0.92f);
+
+    public Color SkyBottomColor { get; set; } = new(0.85f, 0.9f, 0.97f);
+
+    public bool FogEnabled { get; set; }
+
+    public Color FogColor { get; set; } = new(0.8f, 0.85f, 0.9f);
+
+    /// <summary>Distance from the camera where fog begins, and where it hides everything.</summary>
+    public float FogStart { get; set; } = 20f;
+
+    public float FogEnd { get; set; } = 80f;
+
+    /// <summary>The first live camera tagged "MainCamera", else the first live camera; null when there is none.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            var runtime = Runtime.CurrentOrNull;
+            return runtime?.GetSystem<RenderingSystem>()?.MainCamera;
+        }
+    }
+
+    public float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+
+    /// <summary>World to camera space (no scale): +Z is straight ahead.</summary>
+    public Matrix4x4 WorldToCamera =>
+        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation));
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world, WorldToCamera);
+        var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        var depth = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+        var ndcX = v.X / (depth * tanHalf * Aspect);
+        var ndcY = v.Y / (depth * tanHalf);
+        return new Vector3((ndcX + 1) * 0.5f * Screen.Width, (ndcY + 1) * 0.5f * Screen.Height, v.Z);
+    }
+
+    /// <summary>The world point under a screen point, <paramref name="screen"/>.Z units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var local = ScreenToCamera(screen.X, screen.Y, screen.Z);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    /// <summary>From the near plane through the screen point, away from the camera.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var near = ScreenToWorldPoint(new Vector3(screen, NearClip));
+        return new Ray(near, near - Transform.Position);
+    }
+
+    public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
+
+    private Vector3 ScreenToCamera(float x, float y, float depth)
+    {
+        var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        var ndcX = Screen.Width > 0 ? x / Screen.Width * 2 - 1 : 0;
+        var ndcY = Screen.Height > 0 ? y / Screen.Height * 2 - 1 : 0;
+        return new Vector3(ndcX * tanHalf * Aspect * depth, ndcY * tanHalf * depth, depth);
+    }
+
+    protected internal override void OnEnable() => RenderingSystem.Of(SceneObject.Runtime).Add(this);
+
+    protected internal override void OnDisable() => RenderingSystem.Of(SceneObject.Runtime).Remove(this);
+}

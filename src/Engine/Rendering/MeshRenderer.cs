@@ -1,0 +1,28 @@
+namespace Bladestep.Engine;
+
+/// <summary>Draws a mesh with a material at its object's pose.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    private Color? colorOverride;
+
+    public Mesh? Mesh { get; set; }
+
+    public Material? Material { get; set; }
+
+    /// <summary>
+    /// A hint that many renderers share this mesh and material, so they are drawn in one instanced call.
+    /// Large groups are instanced anyway.
+    /// </summary>
+    public bool Instanced { get; set; }
+
+    /// <summary>Tints this object alone; null goes back to the material's colour. The shared material is never touched.</summary>
+    public void SetColor(Color? color) => colorOverride = color;
+
+    public Color? ColorOverride => colorOverride;
+
+    /// <summary>The colour this object is drawn with.</summary>
+    public Color Color => colorOverride ?? Material?.Color ?? Color.White;
+
+    /// <summary>The world-space box around the mesh.</summary>
+    public Bounds Bounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+}

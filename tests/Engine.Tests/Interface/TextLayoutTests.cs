@@ -1,0 +1,102 @@
+using System.Numerics;
+using static Bladestep.Engine.Tests.Interface.InterfaceFixture;
+
+namespace Bladestep.Engine.Tests.Interface;
+
+public class TextLayoutTests
+{
+    private static Text MakeText(string content, Vector2 size, TextAnchor alignment = TextAnchor.UpperLeft)
+    {
+        var rt = Element(Canvas.Create().Transform, "Text", new Vector2(0.5f), size, Vector2.Zero);
+        var text = rt.SceneObject.AddComponent<Text>();
+        text.Font = FontLocator.Load(DejaVuSans);
+        text.FontSize = 40;
+        text.Alignment = alignment;
+        text.Content = content;
+        return text;
+    }
+
+    private const string Long = "the quick brown fox jumps over the lazy dog and keeps running far away";
+
+    [Theory]
+    [InlineData(true, 300f, 7)] // "the quick" | "brown fox" | "jumps over" | "the lazy dog" | ... | "away"
+    [InlineData(true, 5000f, 1)]
+    [InlineData(false, 300f, 1)]
+    public void LongTextWrapsInANarrowBox(bool wrap, float width, int lines)
+    {
+        using var host = Host();
+        var text = MakeText(Long, new Vector2(width, 1000));
+        text.Wrap = wrap;
+        Assert.Equal(lines, text.LineCount);
+        if (wrap)
+            foreach (var c in text.LocalCharacters)
+                Assert.True(c.LocalOrigin.X + c.Advance <= width / 2 + 0.01f, $"'{(char)c.CodePoint}' runs past the right edge");
+        Assert.Equal(Long.Replace(" ", "").Length, text.CharacterPositions.Count);
+    }
+
+    [Fact]
+    public void ExplicitNewlinesAndTruncation()
+    {
+        using var host = Host();
+        var text = MakeText("one\ntwo\nthree", new Vector2(500, 100));
+        Assert.Equal(3, text.LineCount);
+        text.VerticalOverflow = VerticalOverflow.Truncate;
+        Assert.Equal(2, text.LineCount); // a DejaVu line at 40 is 46.6 units tall
+        Assert.DoesNotContain(text.CharacterPositions, c => c.CodePoint == 'h');
+    }
+
+    [Fact]
+    public void LeftAlignedCharactersAdvanceAlongTheLine()
+    {
+        using var host = Host(540, 960);
+        var text = MakeText("Wide line", new Vector2(800, 200));
+        var chars = text.CharacterPositions;
+        for (var i = 1; i < chars.Count; i++)
+            Assert.True(chars[i].Position.X > chars[i - 1].Position.X);
+        Assert.Equal(chars[0].Position.Y, chars[^1].Position.Y, 3);
+        // the first box starts at the rect's left edge, in canvas units (not screen pixels)
+        Assert.Equal(540 - 400, chars[0].Position.X - chars[0].Size.X / 2, 2);
+        Assert.True(chars[0].Position.Y < 960 + 100 && chars[0].Position.Y > 960 + 100 - 46.6f);
+    }
+
+    [Theory]
+    [InlineData(TextAnchor.UpperRight)]
+    [InlineData(TextAnchor.LowerRight)]
+    public void RightAlignmentEndsAtTheRightEdge(TextAnchor anchor)
+    {
+        using var host = Host();
+        var text = MakeText("end.  ", new Vector2(400, 300), anchor);
+        var last = text.LocalCharacters[^1];
+        Assert.Equal(200, last.LocalOrigin.X + last.Advance, 2); // trailing spaces do not count
+        var font = text.Font;
+        var expectedBaseline = anchor == TextAnchor.UpperRight ? 150 - font.AscentAt(40) : -150 + font.DescentAt(40);
+        Assert.Equal(expectedBaseline, last.LocalOrigin.Y, 2);
+    }
+
+    [Fact]
+    public void RichTextTagsSetSizeAndColourOfTheirCharacters()
+    {
+        using var host = Host();
+        var text = MakeText("a<size=200%>b</size><size=10>c</size><color=#FF000080>d</color><color=lime>e</color><b>f</b><wave>g", new Vector2(2000, 300));
+        var chars = text.CharacterPositions;
+        Assert.Equal("abcdef<wave>g", string.Concat(chars.Select(c => (char)c.CodePoint)));
+        Assert.Equal(80, chars[1].FontSize);
+        Assert.Equal(2 * chars[0].Size.Y, chars[1].Size.Y, 2);
+        Assert.Equal(10, chars[2].FontSize);
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), chars[3].Color);
+        Assert.Equal(new Color(0, 1, 0), chars[4].Color);
+        Assert.Equal(Color.White, chars[5].Color);
+        text.RichText = false;
+        Assert.Equal('<', text.CharacterPositions[1].CodePoint);
+    }
+
+    [Fact]
+    public void LayoutIsRedoneWhenTheRectChanges()
+    {
+        using var host = Host();
+        var text = MakeText(Long, new Vector2(300, 1000));
+        var before = text.LineCount;
+        text.RectTransform.SetSize(new Vector2(2000, 1000));
+        Assert.True(text.LineCount < before);
+    }
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Bladestep.WindowDemo;
+
+/// <summary>The demo's own command line: --frames N, --screenshot PATH, --size WxH, --uncapped, --no-audio.</summary>
+internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio)
+{
+    public static DemoArgs? Parse(string[] args, TextWriter errors)
+    {
+        int? frames = null;
+        string? screenshot = null;
+        int width = 540, height = 960;
+        var uncapped = false;
+        var audio = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--frames" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
+                    frames = n;
+                    break;
+                case "--screenshot" when Next() is { } path:
+                    screenshot = path;
+                    break;
+                case "--size" when TryParseSize(Next(), out width, out height):
+                    break;
+                case "--uncapped":
+                    uncapped = true;
+                    break;
+                case "--no-audio":
+                    audio = false;
+                    break;
+                default:
+                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio]");
+                    return null;
+            }
+        }
+        return new DemoArgs(frames, screenshot, width, height, uncapped, audio);
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x') ?? [];
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 8192 && height is > 0 and <= 8192;
+    }
+}
