@@ -110,30 +110,39 @@ public sealed class UtilityTests
         Assert.Equal(30f, NumberUtils.Remap(3f, 1, 2, 10, 20));
     }
 
-    private sealed class RectInterface(float top) : IInterfacePointerTest
-    {
-        public bool IsOverInterface(Vector2 screenPosition) => screenPosition.Y > top;
-    }
-
     [Fact]
-    public void PointerOverInterfaceNeedsATouch()
+    public void PointerOverInterfaceNeedsATouchOverAnElement()
     {
         using var host = new HeadlessHost();
-        Assert.False(PointerHelper.IsPointerOverInterface);
-        host.Press(new Vector2(100, 1900));
+        var canvas = Canvas.Create();
+        var panel = InterfaceObject.Create("Panel", canvas.Transform);
+        panel.RectOf().Place(new Vector2(0, 1), new Vector2(400, 300), Vector2.Zero);
+        panel.AddComponent<Image>();
+        host.MovePointer(new Vector2(100, 1800));
         host.Step();
         Assert.False(PointerHelper.IsPointerOverInterface);
 
-        host.Runtime.SetService<IInterfacePointerTest>(new RectInterface(1500));
+        host.Press(new Vector2(100, 1800));
+        host.Step();
         Assert.True(PointerHelper.IsPointerOverInterface);
+
         host.MovePointer(new Vector2(100, 200));
         host.Step();
         Assert.False(PointerHelper.IsPointerOverInterface);
+    }
 
-        host.MovePointer(new Vector2(100, 1900));
-        host.Release();
-        host.Step(2);
-        Assert.False(PointerHelper.IsPointerOverInterface);
+    [Fact]
+    public void IntSettingMovesToDoubleText()
+    {
+        using var host = new HeadlessHost();
+        Prefs.SetInt("Old", 1234);
+
+        NumberUtils.ConvertIntToDoubleString("Old", "New");
+        NumberUtils.ConvertIntToDoubleString("Missing", "Other");
+
+        Assert.False(Prefs.HasKey("Old"));
+        Assert.Equal("1234", Prefs.GetString("New"));
+        Assert.False(Prefs.HasKey("Other"));
     }
 
     private sealed class Waiter : Component

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Bladestep.Engine;
 
 namespace VeskorGames;
 
@@ -26,4 +27,14 @@ public static class NumberUtils
 
     public static float Remap(float value, float from1, float to1, float from2, float to2) =>
         (value - from1) / (to1 - from1) * (to2 - from2) + from2;
+
+    /// <summary>Moves an int saved under <paramref name="oldKey"/> to <paramref name="newKey"/> as double text; nothing when it is absent.</summary>
+    public static void ConvertIntToDoubleString(string oldKey, string newKey)
+    {
+        var value = Prefs.GetInt(oldKey, -1);
+        if (value == -1)
+            return;
+        Prefs.DeleteKey(oldKey);
+        Prefs.SetString(newKey, DToStr(value));
+    }
 }
