@@ -122,14 +122,56 @@ public sealed class CohortPickerTests : IDisposable
         DeveloperMode.Enabled = true;
         using var host = new HeadlessHost();
         new SceneObject("ABTesting").AddComponent<ABTesting>();
-        var label = new SceneObject("Label").AddComponent<ABTestDebugInfoUI>();
+        var canvas = Canvas.Create("CohortLabel");
+        var label = canvas.SceneObject.AddComponent<ABTestDebugInfoUI>();
+        label.Label = InterfaceObject.CreateStretched("Text", canvas.Transform).AddComponent<Text>();
         host.Step();
-        Assert.Equal("Variant:\nControl", label.Text);
+        Assert.Equal("Variant:\nControl", label.Label.Content);
 
         ABTesting.Init(ABCohort.Zoning);
         host.Step();
 
-        Assert.Equal("Variant:\nZoning", label.Text);
+        Assert.Equal("Variant:\nZoning", label.Label.Content);
         Assert.Equal(host.Runtime.PersistentScene, label.SceneObject.Scene);
+    }
+
+    [Fact]
+    public void PickerOnItsCanvasTogglesByPointerAndAppliesTheMask()
+    {
+        DeveloperMode.Enabled = true;
+        using var host = new HeadlessHost();
+        ABTestDebugUIEnabler? enabler = null;
+        ABTestDebugSelectCohortsUI? picker = null;
+        host.Register(new SceneDefinition(0, "StartUp", _ =>
+        {
+            new SceneObject("ABTesting").AddComponent<ABTesting>();
+            enabler = new SceneObject("Gesture").AddComponent<ABTestDebugUIEnabler>();
+            picker = CohortPickerBuilder.Build(enabler);
+        }));
+        host.LoadScene(0);
+        host.Click(TopLeft);
+        host.Click(TopLeft);
+        host.Step();
+
+        var panel = picker!.TogglesPanel!;
+        Assert.Equal("Apply", panel.GetChild(panel.ChildCount - 1).SceneObject.Name);
+        Assert.Equal(picker.ToggleCohorts.Count + 1, panel.ChildCount);
+        Assert.Equal("NoAds", panel.GetChild(0).SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Content);
+        Assert.False(picker.ApplyButton!.ActiveSelf);
+
+        picker.StopLoadingAndShowCohorts();
+        host.Step();
+        foreach (var cohort in new[] { ABCohort.Zoning, ABCohort.Missions, ABCohort.Zoning, ABCohort.NoAds })
+        {
+            var rect = (RectTransform)picker.ToggleView(cohort)!.Transform;
+            host.Click(rect.ScreenRect.Center);
+        }
+        Loader.IsZKInitilized = true;
+        host.Step();
+        Assert.True(picker.ApplyButton.ActiveSelf);
+        host.Click(((RectTransform)picker.ApplyButton.Transform).ScreenRect.Center);
+
+        Assert.Equal(ABCohort.NoAds | ABCohort.Missions, ABTesting.Cohorts);
+        Assert.False(picker.SceneObject.ActiveSelf);
     }
 }

@@ -8,6 +8,7 @@ public sealed class ABTestDebugInfoUI : Component
     private SceneObject? _canvas;
     private ABCohort _shownCohorts;
     private string _text = "";
+    private Text? _label;
 
     /// <summary>The label's canvas object, kept across scene loads.</summary>
     public SceneObject? CanvasObject
@@ -17,6 +18,13 @@ public sealed class ABTestDebugInfoUI : Component
     }
 
     public string Text => _text;
+
+    /// <summary>The text element that shows the label.</summary>
+    public Text? Label
+    {
+        get => _label;
+        set => _label = value;
+    }
 
     public static string LabelText(ABCohort cohorts) => "Variant:\n" + cohorts;
 
@@ -29,16 +37,22 @@ public sealed class ABTestDebugInfoUI : Component
             return;
         }
         canvas.MakePersistent();
-        _shownCohorts = ABTesting.Cohorts;
-        _text = LabelText(_shownCohorts);
+        Show(ABTesting.Cohorts);
     }
 
     protected override void OnUpdate()
     {
         var cohorts = ABTesting.Cohorts;
-        if (cohorts == _shownCohorts && _text.Length > 0)
+        if (cohorts == _shownCohorts && _text.Length > 0 && (_label is null || ReferenceEquals(_label.Content, _text)))
             return;
+        Show(cohorts);
+    }
+
+    private void Show(ABCohort cohorts)
+    {
         _shownCohorts = cohorts;
         _text = LabelText(cohorts);
+        if (_label is not null)
+            _label.Content = _text;
     }
 }
