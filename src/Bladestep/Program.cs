@@ -2,6 +2,7 @@ using Bladestep.Content;
 using Bladestep.Engine;
 using Bladestep.Engine.Desktop;
 using Bladestep.Sdk;
+using VeskorGames;
 
 namespace Bladestep;
 
@@ -45,6 +46,8 @@ public static class Program
         runtime.SetService(new LaunchOptions(options.KeepLog, options.Developer));
         new SettingsStore(folder.SettingsPath, log, runtime.Clock).AttachTo(runtime);
         SdkHost.Start(runtime, folder.Root, new OverlayAdPresenter(runtime));
+        runtime.SetService<IRemoteConfigProvider>(new SdkRemoteConfigProvider(runtime.GetService<IPublisherSdk>()));
+        DeveloperMode.Enabled = options.Developer;
 
         try
         {
