@@ -162,6 +162,7 @@ public sealed class Loader : Component
 
     private void OnSceneLoaded(Scene scene)
     {
+        Log.Info($"Start-up finished: {scene} loaded");
         _sdk?.SetInteractable();
         _runtime!.SceneLoaded -= OnSceneLoaded;
         LoadingFinishedEvent?.Invoke();
