@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Bladestep.WindowDemo;
 
-/// <summary>The demo's own command line: --frames N, --screenshot PATH, --size WxH, --uncapped, --no-audio.</summary>
-internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio)
+/// <summary>The demo's own command line: --frames N, --screenshot PATH, --size WxH, --uncapped, --no-audio, --frame-times.</summary>
+internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes)
 {
     public static DemoArgs? Parse(string[] args, TextWriter errors)
     {
@@ -12,6 +12,7 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
         int width = 540, height = 960;
         var uncapped = false;
         var audio = true;
+        var frameTimes = false;
         for (var i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -31,12 +32,15 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
                 case "--no-audio":
                     audio = false;
                     break;
+                case "--frame-times":
+                    frameTimes = true;
+                    break;
                 default:
-                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio]");
+                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times]");
                     return null;
             }
         }
-        return new DemoArgs(frames, screenshot, width, height, uncapped, audio);
+        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes);
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)
