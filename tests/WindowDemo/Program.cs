@@ -12,7 +12,8 @@ using var runtime = new Runtime(log: log);
 runtime.RegisterScene(new SceneDefinition(0, "Demo", _ =>
 {
     DemoWorld.Build();
-    DemoCanvas.Build();
+    if (parsed.Canvas)
+        DemoCanvas.Build();
     if (parsed.FrameTimes)
         new SceneObject("Frame times").AddComponent<FrameTimes>();
 }));
@@ -27,6 +28,6 @@ var host = new DesktopHost(runtime, new DesktopHostOptions
     Uncapped = parsed.Uncapped,
     Audio = parsed.Audio,
     StartScene = 0,
-    Layers = [new WorldLayer(), new CanvasLayer()],
+    Layers = parsed.Canvas ? [new WorldLayer(), new CanvasLayer()] : [new WorldLayer()],
 });
 return host.Run();
