@@ -28,12 +28,14 @@ public static class WorldFps
         }
         var lit = Measure(BuildLitScene, "/tmp/world-fps-lit.png");
         var instanced = Measure(BuildInstancedScene, "/tmp/world-fps-instanced.png");
-        Console.WriteLine($"60 lit meshes + floor:     median {lit.Fps:F0} fps ({lit.Frames} frames, {lit.DrawCalls} mesh draw calls)");
-        Console.WriteLine($"4096 instanced cubes:      median {instanced.Fps:F0} fps ({instanced.Frames} frames, {instanced.DrawCalls} mesh draw calls)");
+        var litPlain = Measure(BuildLitScene, "/tmp/world-fps-lit-noaa.png", antialiasing: false);
+        var instancedPlain = Measure(BuildInstancedScene, "/tmp/world-fps-instanced-noaa.png", antialiasing: false);
+        Console.WriteLine($"60 lit meshes + floor:     median {lit.Fps:F0} fps with 4x MSAA, {litPlain.Fps:F0} without ({lit.Frames} frames, {lit.DrawCalls} mesh draw calls)");
+        Console.WriteLine($"4096 instanced cubes:      median {instanced.Fps:F0} fps with 4x MSAA, {instancedPlain.Fps:F0} without ({instanced.Frames} frames, {instanced.DrawCalls} mesh draw calls)");
         Console.WriteLine("screenshots: /tmp/world-fps-lit.png, /tmp/world-fps-instanced.png");
     }
 
-    private static (double Fps, int Frames, int DrawCalls) Measure(Action build, string screenshot)
+    private static (double Fps, int Frames, int DrawCalls) Measure(Action build, string screenshot, bool antialiasing = true)
     {
         using var runtime = new Runtime();
         FrameClock? clock = null;
@@ -50,6 +52,7 @@ public static class WorldFps
             Width = Width,
             Height = Height,
             Uncapped = true,
+            Antialiasing = antialiasing,
             Audio = false,
             StartScene = 0,
             Layers = [world],
