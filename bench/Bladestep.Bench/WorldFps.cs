@@ -1,16 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Bladestep.Engine;
 using Bladestep.Engine.Desktop;
-using static Raylib_cs.Raylib;
 using Color = Bladestep.Engine.Color;
 
 namespace Bladestep.Bench;
 
 /// <summary>
-/// Frame times of the world layer in a 540 x 960 window, uncapped: a lit scene of 60 meshes on a floor, and a
-/// block of 4,096 cubes with a colour each. Prints the median fps of each and saves a screenshot of each to /tmp.
+/// Frame rates of the world layer through the desktop host, in a 540 x 960 window, uncapped: a lit scene of 60
+/// meshes on a floor, and a block of 4,096 cubes with a colour each. Each scene gets its own window; the median
+/// fps is taken over 4 s after a 1 s warm-up, and the last frame is saved to /tmp.
 /// </summary>
 public static class WorldFps
 {
@@ -19,96 +18,82 @@ public static class WorldFps
     private const double WarmUpSeconds = 1;
     private const double MeasureSeconds = 4;
 
-    [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string? name);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XCloseDisplay(IntPtr display);
-
-    // raylib crashes the process when there is no display, so ask X first
-    private static bool CanOpenDisplay()
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return false;
-        try
-        {
-            var d = XOpenDisplay(null);
-            if (d == IntPtr.Zero)
-                return false;
-            XCloseDisplay(d);
-            return true;
-        }
-        catch (DllNotFoundException)
-        {
-            return false;
-        }
-    }
-
     public static void Run()
     {
-        if (!CanOpenDisplay())
+        if (!DisplayCheck.CanOpenDisplay())
         {
             Console.Error.WriteLine("world-fps needs a display: run it under xvfb-run -a -s \"-screen 0 1280x1024x24\"");
             Environment.ExitCode = 1;
             return;
         }
-        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        InitWindow(Width, Height, "world-fps");
-        SetTargetFPS(0);
-        var layer = new WorldLayer();
-        layer.Load();
-        try
-        {
-            var lit = Measure(layer, BuildLitScene, "/tmp/world-fps-lit.png");
-            var instanced = Measure(layer, BuildInstancedScene, "/tmp/world-fps-instanced.png");
-            Console.WriteLine($"60 lit meshes + floor:     median {lit.Fps:F0} fps ({lit.Frames} frames, {lit.DrawCalls} mesh draw calls)");
-            Console.WriteLine($"4096 instanced cubes:      median {instanced.Fps:F0} fps ({instanced.Frames} frames, {instanced.DrawCalls} mesh draw calls)");
-            Console.WriteLine("screenshots: /tmp/world-fps-lit.png, /tmp/world-fps-instanced.png");
-        }
-        finally
-        {
-            layer.Unload();
-            CloseWindow();
-        }
+        var lit = Measure(BuildLitScene, "/tmp/world-fps-lit.png");
+        var instanced = Measure(BuildInstancedScene, "/tmp/world-fps-instanced.png");
+        var litPlain = Measure(BuildLitScene, "/tmp/world-fps-lit-noaa.png", antialiasing: false);
+        var instancedPlain = Measure(BuildInstancedScene, "/tmp/world-fps-instanced-noaa.png", antialiasing: false);
+        Console.WriteLine($"60 lit meshes + floor:     median {lit.Fps:F0} fps with 4x MSAA, {litPlain.Fps:F0} without ({lit.Frames} frames, {lit.DrawCalls} mesh draw calls)");
+        Console.WriteLine($"4096 instanced cubes:      median {instanced.Fps:F0} fps with 4x MSAA, {instancedPlain.Fps:F0} without ({instanced.Frames} frames, {instanced.DrawCalls} mesh draw calls)");
+        Console.WriteLine("screenshots: /tmp/world-fps-lit.png, /tmp/world-fps-instanced.png");
     }
 
-    private static (double Fps, int Frames, int DrawCalls) Measure(WorldLayer layer, Action build, string screenshot)
+    private static (double Fps, int Frames, int DrawCalls) Measure(Action build, string screenshot, bool antialiasing = true)
     {
-        using var host = new HeadlessHost();
-        host.Runtime.Input.ScreenWidth = Width;
-        host.Runtime.Input.ScreenHeight = Height;
-        build();
-        var viewport = new Viewport(0, 0, Width, Height);
-        var times = new List<double>();
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
-        while (!WindowShouldClose())
+        using var runtime = new Runtime();
+        FrameClock? clock = null;
+        runtime.RegisterScene(new SceneDefinition(0, "Bench", _ =>
         {
-            host.Step();
-            BeginDrawing();
-            layer.Draw(host.Runtime, viewport);
-            EndDrawing();
-            var now = clock.Elapsed.TotalSeconds;
-            if (now > WarmUpSeconds)
-                times.Add(now - last);
-            last = now;
-            if (now > WarmUpSeconds + MeasureSeconds)
-                break;
-        }
-
-        // one more frame, read back before it is shown
-        host.Step();
-        BeginDrawing();
-        layer.Draw(host.Runtime, viewport);
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var image = LoadImageFromScreen();
-        ExportImage(image, screenshot);
-        UnloadImage(image);
-        EndDrawing();
-
+            build();
+            clock = new SceneObject("Frame clock").AddComponent<FrameClock>();
+            clock.Screenshot = screenshot;
+        }));
+        var world = new WorldLayer();
+        var host = new DesktopHost(runtime, new DesktopHostOptions
+        {
+            Title = "world-fps",
+            Width = Width,
+            Height = Height,
+            Uncapped = true,
+            Antialiasing = antialiasing,
+            Audio = false,
+            StartScene = 0,
+            Layers = [world],
+        });
+        host.Run();
+        var times = clock!.Intervals;
         times.Sort();
         var median = times.Count > 0 ? times[times.Count / 2] : double.NaN;
-        return (1 / median, times.Count, layer.MeshDrawCalls);
+        return (1 / median, times.Count, world.MeshDrawCalls);
+    }
+
+    /// <summary>Keeps the length of each frame after the warm-up; when the time is up, asks for a screenshot, then quits.</summary>
+    private sealed class FrameClock : Component
+    {
+        private readonly Stopwatch watch = Stopwatch.StartNew();
+        private double last;
+        private bool done;
+
+        public List<double> Intervals { get; } = new(4096);
+
+        public string? Screenshot { get; set; }
+
+        protected internal override void OnUpdate()
+        {
+            if (done)
+            {
+                // the screenshot asked for last frame is taken in this one's drawing
+                Runtime.Current.RequestQuit();
+                return;
+            }
+            var now = watch.Elapsed.TotalSeconds;
+            if (now > WarmUpSeconds)
+                Intervals.Add(now - last);
+            last = now;
+            if (now > WarmUpSeconds + MeasureSeconds)
+            {
+                done = true;
+                if (Screenshot is not null)
+                    Platform.TakeScreenshot(Screenshot);
+            }
+        }
     }
 
     private static void AddCamera(Vector3 position, Vector3 lookAt, bool fog)

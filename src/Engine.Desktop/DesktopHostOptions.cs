@@ -31,6 +31,9 @@ public sealed record DesktopHostOptions
     /// <summary>Drawn in this order each frame.</summary>
     public IReadOnlyList<IDesktopLayer> Layers { get; init; } = [];
 
+    /// <summary>4× multisampling; a software renderer pays about a third of its frame rate for it.</summary>
+    public bool Antialiasing { get; init; } = true;
+
     /// <summary>Try to open a sound device (off: silence, with the same logical sound state).</summary>
     public bool Audio { get; init; } = true;
 

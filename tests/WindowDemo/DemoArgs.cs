@@ -2,8 +2,9 @@ using System.Globalization;
 
 namespace Bladestep.WindowDemo;
 
-/// <summary>The demo's own command line: --frames N, --screenshot PATH, --size WxH, --uncapped, --no-audio.</summary>
-internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio)
+/// <summary>The demo's own command line: --frames N, --screenshot PATH, --size WxH, --uncapped, --no-audio, --frame-times,
+/// --no-canvas (the world alone, to weigh the canvas's share of a frame).</summary>
+internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes, bool Canvas)
 {
     public static DemoArgs? Parse(string[] args, TextWriter errors)
     {
@@ -12,6 +13,8 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
         int width = 540, height = 960;
         var uncapped = false;
         var audio = true;
+        var frameTimes = false;
+        var canvas = true;
         for (var i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -31,12 +34,18 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
                 case "--no-audio":
                     audio = false;
                     break;
+                case "--frame-times":
+                    frameTimes = true;
+                    break;
+                case "--no-canvas":
+                    canvas = false;
+                    break;
                 default:
-                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio]");
+                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times] [--no-canvas]");
                     return null;
             }
         }
-        return new DemoArgs(frames, screenshot, width, height, uncapped, audio);
+        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes, canvas);
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

@@ -1,13 +1,12 @@
+using System.Numerics;
 using Bladestep.Engine;
 
 namespace Bladestep.WindowDemo;
 
-/// <summary>Turns with the clock, beeps on a tap, and quits on Escape.</summary>
+/// <summary>Turns its object about the view axis with the clock, beeps on a tap, and quits on Escape.</summary>
 internal sealed class DemoSpinner : Component
 {
     private AudioClip? blip;
-
-    public float Angle { get; private set; }
 
     protected override void OnCreate()
     {
@@ -25,10 +24,16 @@ internal sealed class DemoSpinner : Component
 
     protected override void OnUpdate()
     {
-        Angle = (Angle + 90f * Time.DeltaTime) % 360f;
-        if (Input.PointerDown && blip is not null)
-            GetComponent<AudioSource>()?.PlayOneShot(blip);
+        Transform.Rotate(new Vector3(0, 0, 90f * Time.DeltaTime));
+        if (Input.PointerDown)
+            Beep();
         if (Input.GetKeyDown(Key.Escape))
             Runtime.Current.RequestQuit();
+    }
+
+    public void Beep()
+    {
+        if (blip is not null)
+            GetComponent<AudioSource>()?.PlayOneShot(blip);
     }
 }

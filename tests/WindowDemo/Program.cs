@@ -11,13 +11,11 @@ log.AddSink(new ConsoleLogSink());
 using var runtime = new Runtime(log: log);
 runtime.RegisterScene(new SceneDefinition(0, "Demo", _ =>
 {
-    var o = new SceneObject("Spinner");
-    var source = o.AddComponent<AudioSource>();
-    source.Loop = true;
-    source.Volume = 0.3f;
-    // the spinner gives the source its clip and starts it
-    source.PlayOnAwake = false;
-    o.AddComponent<DemoSpinner>();
+    DemoWorld.Build();
+    if (parsed.Canvas)
+        DemoCanvas.Build();
+    if (parsed.FrameTimes)
+        new SceneObject("Frame times").AddComponent<FrameTimes>();
 }));
 
 var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -30,6 +28,6 @@ var host = new DesktopHost(runtime, new DesktopHostOptions
     Uncapped = parsed.Uncapped,
     Audio = parsed.Audio,
     StartScene = 0,
-    Layers = [new DemoLayer()],
+    Layers = parsed.Canvas ? [new WorldLayer(), new CanvasLayer()] : [new WorldLayer()],
 });
 return host.Run();
