@@ -206,4 +206,20 @@ public sealed class AdsManagerTests
         Assert.Equal(Bladestep.Sdk.DisplayConditions.None, ads.Game.Publisher.DisplayConditions);
         Assert.Single(Scenes.FindAll<AdsConfigurationManager>());
     }
+
+    [Fact]
+    public void HiddenBannerPutsTheFittedElementBack()
+    {
+        using var ads = new AdsGame();
+        var panel = InterfaceObject.Create("BottomPanel", Canvas.Create().Transform).RectOf();
+        panel.AnchoredPosition = new System.Numerics.Vector2(0, 40);
+        panel.SceneObject.AddComponent<BannerAdFitter>().Target = panel;
+        ads.Game.Host.Step();
+        panel.AnchoredPosition = new System.Numerics.Vector2(0, 200);
+
+        ads.Ads.HideBanner();
+
+        Assert.Equal(new System.Numerics.Vector2(0, 40), panel.AnchoredPosition);
+        Assert.Equal(["banner-hidden"], ads.Events);
+    }
 }
