@@ -63,6 +63,9 @@ public sealed class Loader : Component
 
     public bool IsDevToDevProcessed => _isDevToDevProcessed;
 
+    /// <summary>True once the developer gesture opened a cohort picker.</summary>
+    public bool IsDebugLoad => _isDebugLoad;
+
     /// <summary>True once the next scene was asked for; it is asked for only once.</summary>
     public bool IsLoadStarted => _isLoadStarted;
 
@@ -202,7 +205,4 @@ public sealed class Loader : Component
         _isPickerOpen = false;
         TryLoadScene();
     }
-
-    /// <summary>True while the developer picker that the gesture opened is still up.</summary>
-    public bool IsDebugLoad => _isDebugLoad;
 }
