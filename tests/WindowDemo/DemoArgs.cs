@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Bladestep.WindowDemo;
 
 /// <summary>The demo's own command line: --frames N, --screenshot PATH, --size WxH, --uncapped, --no-audio, --frame-times,
-/// --no-canvas (the world alone, to weigh the canvas's share of a frame).</summary>
-internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes, bool Canvas)
+/// --no-canvas (the world alone, to weigh the canvas's share of a frame), --wallet DIR (the coin wallet over a settings file in DIR).</summary>
+internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes, bool Canvas, string? Wallet = null)
 {
     public static DemoArgs? Parse(string[] args, TextWriter errors)
     {
@@ -15,6 +15,7 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
         var audio = true;
         var frameTimes = false;
         var canvas = true;
+        string? wallet = null;
         for (var i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -40,12 +41,15 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
                 case "--no-canvas":
                     canvas = false;
                     break;
+                case "--wallet" when Next() is { } folder:
+                    wallet = folder;
+                    break;
                 default:
-                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times] [--no-canvas]");
+                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times] [--no-canvas] [--wallet DIR]");
                     return null;
             }
         }
-        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes, canvas);
+        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes, canvas, wallet);
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

@@ -9,14 +9,21 @@ if (parsed is null)
 var log = new EngineLog();
 log.AddSink(new ConsoleLogSink());
 using var runtime = new Runtime(log: log);
-runtime.RegisterScene(new SceneDefinition(0, "Demo", _ =>
+if (parsed.Wallet is { } walletFolder)
 {
-    DemoWorld.Build();
-    if (parsed.Canvas)
-        DemoCanvas.Build();
-    if (parsed.FrameTimes)
-        new SceneObject("Frame times").AddComponent<FrameTimes>();
-}));
+    WalletScene.Register(runtime, walletFolder);
+}
+else
+{
+    runtime.RegisterScene(new SceneDefinition(0, "Demo", _ =>
+    {
+        DemoWorld.Build();
+        if (parsed.Canvas)
+            DemoCanvas.Build();
+        if (parsed.FrameTimes)
+            new SceneObject("Frame times").AddComponent<FrameTimes>();
+    }));
+}
 
 var host = new DesktopHost(runtime, new DesktopHostOptions
 {
