@@ -45,7 +45,7 @@ public sealed class MainGame : IDisposable
         Press(at);
         Host.StepSeconds(seconds);
         Release();
-        Host.Step();
+        Host.Step(2); // a click on release may load a level, whose first frame is the next one
     }
 
     /// <summary>Starts play with a short tap in the middle of the screen.</summary>
@@ -59,7 +59,11 @@ public sealed class MainGame : IDisposable
         Assert.True(Game.IsGameStarted);
     }
 
-    public void Click(Button button) => Host.Click(CentreOf(button));
+    public void Click(Button button)
+    {
+        Host.Click(CentreOf(button));
+        Host.Step();
+    }
 
     public static Vector2 CentreOf(Component element)
     {

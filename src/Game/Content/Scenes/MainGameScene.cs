@@ -30,7 +30,8 @@ public static class MainGameScene
     private static Camera CameraRig()
     {
         var rig = new SceneObject("CameraRig");
-        rig.Transform.Position = new Vector3(-4.5f, 4f, -9f);
+        // it opens far off and glides to the level, as the level camera does when a level starts
+        rig.Transform.Position = new Vector3(-9f, 12f, -20f);
         var follower = rig.AddComponent<CameraFollower>();
         var shakeObject = new SceneObject("Shake", rig.Transform);
         var shake = shakeObject.AddComponent<ShakeableTransform>();
