@@ -64,8 +64,9 @@ public static class KnifeTemplateBuilder
             var edgeObject = new SceneObject("Edge", root.Transform) { Layer = Layers.KnifeEdge };
             var edge = edgeObject.AddComponent<BoxCollider>();
             edge.IsTrigger = true;
-            edge.Center = new Vector3(0, 0, (handle + length) / 2);
-            edge.Size = new Vector3(width, thickness, length - handle);
+            // the blade's underside only: a ball resting on the knife's top never touches it, one below it does
+            edge.Center = new Vector3(0, -thickness / 4, (handle + length) / 2);
+            edge.Size = new Vector3(width, thickness / 2, length - handle);
             edgeObject.AddComponent<KnifeEdge>()._knife = knife;
             var stackSensor = Trigger(root, "StackSensor", Layers.StackObstacleCollisionSensor, new Vector3(0, 0, length - 0.1f), new Vector3(width, thickness, 0.2f));
 
