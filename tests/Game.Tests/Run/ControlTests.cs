@@ -142,4 +142,39 @@ public sealed class ControlTests
         Assert.Equal(0, ThrowsInAHold(c => c.Disable()));
         Assert.Equal(alone, ThrowsInAHold(c => { c.Disable(); c.Enable(); }));
     }
+
+    [Theory]
+    [InlineData(true, 1f, Knife.StuckDepth)]
+    [InlineData(false, 0f, Knife.StackMissDepth)]
+    public void A_throw_at_a_stack_obstacle_stops_it_when_it_cuts_a_slab_and_otherwise_leaves_the_next_knife_level(bool slab, float step, float depth)
+    {
+        using var game = new MainGame();
+        game.StartPlay();
+        game.Host.StepSeconds(0.5f);
+        var knife = game.Knives.Current!;
+        var y = knife.Transform.Position.Y;
+        var lane = game.Yours.Transform;
+        var stack = Box(lane, "Stack", Layers.StackObstacle, new System.Numerics.Vector3(0, y, -1.3f));
+        var controller = stack.AddComponent<StackObstacleController>();
+        if (slab)
+            Box(lane, "Slab", Layers.StackUnit, new System.Numerics.Vector3(0, y, -0.9f));
+        game.Host.Step();
+
+        game.Hold(0.05f);
+        game.Host.StepSeconds(0.1f);
+
+        Assert.Equal(slab, controller.IsStopped);
+        Assert.Equal(y + step, game.Knives.Current!.Transform.Position.Y, 4);
+        Assert.Equal(game.Yours.Pole!.Transform.Position.Z - depth, knife.Transform.Position.Z, 4);
+    }
+
+    private static SceneObject Box(Transform parent, string name, int layer, System.Numerics.Vector3 localPosition)
+    {
+        var o = new SceneObject(name, parent) { Layer = layer };
+        o.Transform.LocalPosition = localPosition;
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new System.Numerics.Vector3(1f, 0.4f, 0.2f);
+        return o;
+    }
 }

@@ -131,8 +131,12 @@ public sealed class KnifeTests
         knife.Undo(() => done = true);
         Assert.False(knife.GetComponent<BoxCollider>()!.Enabled);
         Assert.True(game.Host.StepUntil(() => done, 30));
-
         Assert.Equal(waiting, knife.Transform.Position);
+        game.Host.StepSeconds(0.5f); // its body, no longer kinematic, is held by its constraints
+
+        Assert.Equal(waiting.X, knife.Transform.Position.X, 4);
+        Assert.Equal(waiting.Y, knife.Transform.Position.Y, 4);
+        Assert.Equal(waiting.Z, knife.Transform.Position.Z, 4);
         Assert.False(knife.Used);
         Assert.Same(knife, game.Knives.Current);
         Assert.Equal(1, game.Knives.AllKnivesCount);

@@ -79,4 +79,56 @@ public sealed class ZoneTests
         Assert.Equal(counted ? 1 : 0, hits);
         Assert.Equal(counted, game.Yours.KnivesUndoIsInProcess);
     }
+
+    [Fact]
+    public void A_damaged_ball_is_replaced_ten_units_above_the_lowest_knife_taken_back()
+    {
+        using var game = new MainGame();
+        game.StartPlay();
+        game.Press();
+        Assert.True(game.Host.StepUntil(() => game.Knives.AllKnivesCount >= 8, 3000));
+        game.Release();
+        game.Host.StepSeconds(0.2f);
+        var old = game.Yours.Ball!;
+        var start = old.InitialPosition;
+        var lowestTakenBack = game.Knives.KnivesToUndo[^1];
+        var changed = 0;
+        game.Yours.BallChangedEvent += () => changed++;
+
+        old.ReceiveDamage(game.Knives.Top!);
+        Assert.True(game.Yours.KnivesUndoIsInProcess);
+        game.Host.StepSeconds(0.7f);
+        Assert.Same(old, game.Yours.Ball);
+        Assert.True(game.Host.StepUntil(() => !game.Yours.KnivesUndoIsInProcess, 120));
+
+        Assert.True(old == null, "the damaged ball is gone");
+        Assert.Equal(1, changed);
+        Assert.Equal(3, game.Knives.AllKnivesCount);
+        Assert.Same(lowestTakenBack, game.Knives.Current);
+        var ball = game.Yours.Ball!;
+        Assert.False(ball.IsDamaged);
+        Assert.Equal(start.X, ball.Transform.Position.X, 4);
+        Assert.Equal(start.Z, ball.Transform.Position.Z, 4);
+        Assert.Equal(lowestTakenBack.Transform.Position.Y + Zone.RespawnHeight, ball.Transform.Position.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void After_a_crash_reload_the_control_comes_back_unless_it_was_switched_off_meanwhile(bool finishMeanwhile, bool running)
+    {
+        using var game = new MainGame();
+        game.StartPlay();
+        game.Host.StepSeconds(0.3f);
+        game.Knives.Top!.OnKnifeHitObstacle();
+        Assert.False(game.Control.IsRunning);
+        Assert.True(game.Knives.Current!.IsLoading);
+        game.Host.StepSeconds(0.5f);
+        if (finishMeanwhile)
+            game.Yours.Finish!.Enter(endGameCreated: false);
+        game.Host.StepSeconds(0.7f);
+
+        Assert.False(game.Knives.Current!.IsLoading);
+        Assert.Equal(running, game.Control.IsRunning);
+    }
 }
