@@ -8,6 +8,8 @@ namespace Bladestep;
 
 public static class Program
 {
+    private const float SdkStartSeconds = 1f;
+
     public static int Main(string[] args)
     {
         ProgramOptions options;
@@ -45,7 +47,8 @@ public static class Program
         using var runtime = new Runtime(new SystemClock(), log);
         runtime.SetService(new LaunchOptions(options.KeepLog, options.Developer));
         new SettingsStore(folder.SettingsPath, log, runtime.Clock).AttachTo(runtime);
-        SdkHost.Start(runtime, folder.Root, new OverlayAdPresenter(runtime));
+        // a publisher SDK takes a moment to come up; the start-up screen shows meanwhile
+        SdkHost.Start(runtime, folder.Root, new OverlayAdPresenter(runtime), new SdkHostOptions { InitDelaySeconds = SdkStartSeconds });
         runtime.SetService<IRemoteConfigProvider>(new SdkRemoteConfigProvider(runtime.GetService<IPublisherSdk>()));
         DeveloperMode.Enabled = options.Developer;
 

@@ -14,7 +14,7 @@ public static class GameScenes
 
     public static IReadOnlyList<SceneDefinition> Definitions { get; } =
     [
-        new(StartUp, "StartUp", _ => { }),
+        new(StartUp, "StartUp", StartUpScene.Build),
         new(MainGame, "MainGame", MainGameScene.Build),
         new(KnifeShop, "KnifeShop", _ => { }),
         new(Workshop, "Workshop", _ => { }),

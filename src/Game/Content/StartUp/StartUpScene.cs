@@ -1,0 +1,79 @@
+using System.Numerics;
+using Bladestep.Analytics;
+using Bladestep.Engine;
+using VeskorGames;
+
+namespace Bladestep.Content;
+
+/// <summary>
+/// The start-up scene (build index 0): the managers that live for the run, the second vendor's creator, the
+/// loading screen and, last, the loader that runs the sequence and opens the main game scene.
+/// </summary>
+public static class StartUpScene
+{
+    public const string NextSceneName = "MainGame";
+
+    private static readonly Color BackgroundTop = Color.FromHex("#1E2A4A");
+    private static readonly Color BarFrame = Color.FromHex("#0E1426");
+    private static readonly Color BarFill = Color.FromHex("#F2B33D");
+
+    public static void Build(Scene scene)
+    {
+        new SceneObject("ABTesting").AddComponent<ABTesting>();
+        new SceneObject("RemoteConfigsLoader").AddComponent<RemoteConfigsLoader>();
+        new SceneObject("TimerUpdater").AddComponent<TimerUpdater>();
+        new SceneObject("AdsManager").AddComponent<AdsManager>();
+        new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        new SceneObject("ZantheKitLoader").AddComponent<ZantheKitLoader>();
+        var creator = new SceneObject("DevToDevCreator").AddComponent<DevToDevCreator>();
+
+        BuildLoadingScreen();
+
+        var enabler = new SceneObject("ABTestDebugUIEnabler").AddComponent<ABTestDebugUIEnabler>();
+        CohortPickerBuilder.Build(enabler);
+
+        var loader = new SceneObject("Loader").AddComponent<Loader>();
+        loader.DevToDevCreator = creator;
+        loader.NextSceneName = NextSceneName;
+        loader.IsDebugCountriesEnabled = false;
+    }
+
+    private static void BuildLoadingScreen()
+    {
+        var canvas = Canvas.Create("LoadingScreen");
+        var root = canvas.Transform;
+
+        var background = InterfaceObject.CreateStretched("Background", root);
+        background.AddComponent<Image>().Color = BackgroundTop;
+
+        var title = InterfaceObject.Create("Title", root);
+        title.RectOf().Place(new Vector2(0.5f, 0.62f), new Vector2(900, 200), Vector2.Zero);
+        var titleText = title.AddComponent<Text>();
+        titleText.Content = "BLADESTEP";
+        titleText.FontSize = 140;
+        titleText.Alignment = TextAnchor.MiddleCenter;
+
+        var knife = InterfaceObject.Create("Knife", root);
+        knife.RectOf().Place(new Vector2(0.5f, 0.47f), new Vector2(260, 260), Vector2.Zero);
+        knife.AddComponent<Image>().Sprite = InterfacePictures.Knife;
+
+        var frame = InterfaceObject.Create("LoadingBar", root);
+        frame.RectOf().Place(new Vector2(0.5f, 0.22f), new Vector2(760, 56), Vector2.Zero);
+        frame.AddComponent<Image>().Color = BarFrame;
+        var fill = InterfaceObject.Create("Fill", frame.Transform);
+        fill.RectOf().Stretch(8, 8, 8, 8);
+        var bar = fill.AddComponent<Image>();
+        bar.Color = BarFill;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        frame.AddComponent<StartUpLoadingBar>().Bar = bar;
+
+        var label = InterfaceObject.Create("LoadingLabel", root);
+        label.RectOf().Place(new Vector2(0.5f, 0.22f), new Vector2(340, 90), new Vector2(0, 90));
+        var text = label.AddComponent<Text>();
+        text.Content = LoadingProgressUpdater.Frames[0];
+        text.FontSize = 64;
+        text.Alignment = TextAnchor.MiddleLeft;
+        label.AddComponent<LoadingProgressUpdater>().Label = text;
+    }
+}
