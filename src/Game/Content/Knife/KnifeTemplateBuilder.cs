@@ -55,10 +55,10 @@ public static class KnifeTemplateBuilder
             step.Size = new Vector3(width, thickness, length);
 
             var visual = new SceneObject("Visual", root.Transform);
-            var handleObject = Part(visual, "Handle", handleMesh, handleMaterial);
+            var handleObject = Piece(visual, "Handle", handleMesh, handleMaterial);
             handleObject.AddComponent<KnifeChangeColorTag>();
-            var bladeObject = Part(visual, "Blade", bladeMesh, bladeMaterial);
-            var guardObject = Part(visual, "Guard", guardMesh, guardMaterial);
+            var bladeObject = Piece(visual, "Blade", bladeMesh, bladeMaterial);
+            var guardObject = Piece(visual, "Guard", guardMesh, guardMaterial);
 
             var big = Trigger(root, "BigCollider", Layers.KnifeBigCollider, new Vector3(0, 0, length / 2), new Vector3(width + 0.1f, thickness + 0.1f, length));
             var edgeObject = new SceneObject("Edge", root.Transform) { Layer = Layers.KnifeEdge };
@@ -155,7 +155,7 @@ public static class KnifeTemplateBuilder
         return t;
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material)
+    private static SceneObject Piece(SceneObject parent, string name, Mesh mesh, Material material)
     {
         var o = new SceneObject(name, parent.Transform);
         var r = o.AddComponent<MeshRenderer>();
