@@ -5,15 +5,11 @@ namespace Bladestep.Run;
 /// <summary>Switches the scene's scenery; for now it keeps the chosen theme and tints the sky.</summary>
 public sealed class EnvironmentSwitch : Component
 {
-    private static EnvironmentSwitch? _current;
-
     internal Camera? _camera;
 
-    public static EnvironmentSwitch? Current => _current ? _current : SceneObject.FindFirst<EnvironmentSwitch>(includeInactive: true);
+    public static EnvironmentSwitch? Current => SceneObject.FindFirst<EnvironmentSwitch>(includeInactive: true);
 
     public EnvironmentTheme Theme { get; private set; }
-
-    protected override void OnCreate() => _current = this;
 
     public void SetTheme(EnvironmentTheme theme)
     {
