@@ -7,8 +7,6 @@ namespace Bladestep.Game.Tests.Run;
 
 public sealed class KnifeTests
 {
-    private static readonly LaneGeometry Lane = PhysicsLayout.Load().Lane;
-
     private static float PoleZ(MainGame game) => game.Yours.Pole!.Transform.Position.Z;
 
     [Fact]
