@@ -15,7 +15,7 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> Definitions { get; } =
     [
         new(StartUp, "StartUp", StartUpScene.Build),
-        new(MainGame, "MainGame", _ => { }),
+        new(MainGame, "MainGame", MainGameScene.Build),
         new(KnifeShop, "KnifeShop", _ => { }),
         new(Workshop, "Workshop", _ => { }),
         new(Expo, "Expo", _ => { }),

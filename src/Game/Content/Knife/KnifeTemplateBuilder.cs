@@ -1,0 +1,187 @@
+using System.Numerics;
+using Bladestep.Engine;
+using Bladestep.Run;
+
+namespace Bladestep.Content;
+
+/// <summary>
+/// The run's knife and its marker. The knife's origin is the end of its handle and its blade points along +z; its
+/// solid body (the ball's step) is on the default layer, the trigger the pole and finish see on
+/// <see cref="Layers.KnifeBigCollider"/>, the cutting edge on <see cref="Layers.KnifeEdge"/>.
+/// </summary>
+public static class KnifeTemplateBuilder
+{
+    public static Template Knife(KnifeContent looks, LaneGeometry lane)
+    {
+        var bladeMaterial = new Material(KnifeContent.ColorOf(looks.BladeColor)) { Name = "KnifeBlade" };
+        var handleMaterial = new Material(KnifeContent.ColorOf(looks.HandleColor)) { Name = "KnifeHandle" };
+        var guardMaterial = new Material(KnifeContent.ColorOf(looks.GuardColor)) { Name = "KnifeGuard" };
+        var holeMaterial = new Material(KnifeContent.ColorOf(looks.HoleColor)) { Name = "KnifeHole", Unlit = true };
+        var indicatorMaterial = new Material(KnifeContent.ColorOf(looks.LoadingColor)) { Name = "KnifeReload", Unlit = true };
+        var length = lane.KnifeLength;
+        var handle = lane.HandleLength;
+        var width = lane.KnifeWidth;
+        var thickness = lane.KnifeThickness;
+        var bladeMesh = KnifeMeshes.Blade(handle, length - handle, width, thickness * 0.6f);
+        var handleMesh = KnifeMeshes.Handle(0, handle, width * 0.6f, thickness * 1.6f);
+        var guardMesh = KnifeMeshes.Guard(handle, 0.05f, width * 1.5f, thickness * 2f);
+        var scoreColors = looks.ScoreColors.Select(KnifeContent.ColorOf).ToList();
+        var opponentColors = looks.OpponentScoreColors.Select(KnifeContent.ColorOf).ToList();
+        var trailColor = KnifeContent.ColorOf(looks.Trail.Color);
+        var holeZ = lane.PoleFrontZ - lane.StuckZ;
+
+        var indicator = new Template("KnifeReloadIndicator", root =>
+        {
+            // a bar one unit long from the anchor, so scaling z by -1 draws it behind the knife
+            var bar = new SceneObject("Bar", root.Transform);
+            bar.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+            bar.Transform.LocalScale = new Vector3(0.06f, 0.06f, 1f);
+            var r = bar.AddComponent<MeshRenderer>();
+            r.Mesh = Mesh.Cube;
+            r.Material = indicatorMaterial;
+        });
+
+        return new Template("Knife", root =>
+        {
+            root.Layer = 0;
+            var knife = root.AddComponent<Knife>();
+            var body = root.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            body.Constraints = RigidbodyConstraints.FreezeAll;
+            body.CollisionDetection = CollisionDetectionMode.Continuous;
+            var step = root.AddComponent<BoxCollider>();
+            step.Center = new Vector3(0, 0, length / 2);
+            step.Size = new Vector3(width, thickness, length);
+
+            var visual = new SceneObject("Visual", root.Transform);
+            var handleObject = Piece(visual, "Handle", handleMesh, handleMaterial);
+            handleObject.AddComponent<KnifeChangeColorTag>();
+            var bladeObject = Piece(visual, "Blade", bladeMesh, bladeMaterial);
+            var guardObject = Piece(visual, "Guard", guardMesh, guardMaterial);
+
+            var big = Trigger(root, "BigCollider", Layers.KnifeBigCollider, new Vector3(0, 0, length / 2), new Vector3(width + 0.1f, thickness + 0.1f, length));
+            var edgeObject = new SceneObject("Edge", root.Transform) { Layer = Layers.KnifeEdge };
+            var edge = edgeObject.AddComponent<BoxCollider>();
+            edge.IsTrigger = true;
+            // the blade's underside only: a ball resting on the knife's top never touches it, one below it does
+            edge.Center = new Vector3(0, -thickness / 4, (handle + length) / 2);
+            edge.Size = new Vector3(width, thickness / 2, length - handle);
+            edgeObject.AddComponent<KnifeEdge>()._knife = knife;
+            var stackSensor = Trigger(root, "StackSensor", Layers.StackObstacleCollisionSensor, new Vector3(0, 0, length - 0.1f), new Vector3(width, thickness, 0.2f));
+
+            var hole = new SceneObject("Hole", root.Transform);
+            hole.Transform.LocalPosition = new Vector3(0, 0, holeZ - 0.01f);
+            hole.Transform.LocalScale = new Vector3(width * 1.1f, thickness * 2.5f, 0.01f);
+            var holeRenderer = hole.AddComponent<MeshRenderer>();
+            holeRenderer.Mesh = Mesh.Cube;
+            holeRenderer.Material = holeMaterial;
+            hole.SetActive(false);
+
+            var trailObject = new SceneObject("Trail", root.Transform);
+            trailObject.Transform.LocalPosition = new Vector3(0, 0, length * 0.6f);
+            var trail = trailObject.AddComponent<TrailRenderer>();
+            trail.Time = looks.Trail.Time;
+            trail.StartWidth = looks.Trail.StartWidth;
+            trail.StartColor = trailColor;
+            trail.EndColor = trailColor.WithAlpha(0);
+            trail.Emitting = false;
+
+            var loadingPoint = new SceneObject("LoadingAreaPoint", root.Transform);
+            loadingPoint.Transform.LocalPosition = new Vector3(0, thickness * 2, 0);
+
+            var crasher = new SceneObject("Crasher", root.Transform);
+            crasher.AddComponent<KnifeCrasher>();
+
+            var bender = root.AddComponent<KnifeBender>();
+            bender._blade = visual.Transform;
+            bender._bendSpeed = looks.BendSpeed;
+            bender._maxBendAngle = looks.MaxBendAngle;
+            var particles = root.AddComponent<KnifeParticlePlayer>();
+            var colors = root.AddComponent<KnifeColorChanger>();
+            colors._trail = trail;
+            colors._colors = scoreColors;
+            colors._botColors = opponentColors;
+            colors._renderer = handleObject.GetComponent<MeshRenderer>();
+            var materials = root.AddComponent<KnifeMaterialHandler>();
+            materials._renderers = [handleObject.GetComponent<MeshRenderer>()!, bladeObject.GetComponent<MeshRenderer>()!, guardObject.GetComponent<MeshRenderer>()!];
+            materials._loadingColor = KnifeContent.ColorOf(looks.LoadingColor);
+            materials._opponentColor = KnifeContent.ColorOf(looks.OpponentHandleColor);
+            root.AddComponent<KnifeObstacleWithHitPointsCollisionHandler>();
+
+            knife._knifeBender = bender;
+            knife._knifeParticlePlayer = particles;
+            knife._rigidBody = body;
+            knife._collides = [step, big, edge, stackSensor];
+            knife._throwBendAngle = looks.ThrowBendAngle;
+            knife._idleRotationSpeed = looks.IdleRotationSpeed;
+            knife._throwRotation = looks.ThrowRotationDegrees;
+            knife._loadingIndicatorTemplate = indicator;
+            knife._loadingAreaPoint = loadingPoint.Transform;
+            knife._hole = hole;
+            knife._obstacleContainerRaycaster = Sensor(root, knife, "ObstacleSensor", Layers.ObstacleContainerMask, width, thickness, length);
+            knife._ballRaycaster = Sensor(root, knife, "BallSensor", Layers.BallMask, width, thickness, length);
+            knife._dangerousAreaObstacleRaycaster = Sensor(root, knife, "DangerSensor", Layers.ObstacleContainerMask, width, thickness, length);
+        });
+    }
+
+    public static Template Marker(KnifeContent looks)
+    {
+        var color = KnifeContent.ColorOf(looks.MarkerColor);
+        var texture = MarkerTexture();
+        return new Template("Target", root =>
+        {
+            var sprite = root.AddComponent<SpriteRenderer>();
+            sprite.Texture = texture;
+            sprite.Color = color;
+            sprite.Size = new Vector2(looks.MarkerSize, looks.MarkerSize);
+            root.AddComponent<Target>()._sprite = sprite;
+        });
+    }
+
+    /// <summary>A ring with a dot: where the next knife will land.</summary>
+    private static Texture MarkerTexture()
+    {
+        const int size = 64;
+        var t = new Texture(size, size) { Name = "TargetMarker" };
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
+                var ring = 1 - MathX.Clamp01(MathF.Abs(d - 0.78f) * 14 - 1);
+                var dot = 1 - MathX.Clamp01((d - 0.22f) * 14);
+                t.SetPixel(x, y, new Color(1, 1, 1, MathF.Max(ring, dot)));
+            }
+        return t;
+    }
+
+    private static SceneObject Piece(SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var o = new SceneObject(name, parent.Transform);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return o;
+    }
+
+    private static BoxCollider Trigger(SceneObject root, string name, int layer, Vector3 center, Vector3 size)
+    {
+        var o = new SceneObject(name, root.Transform) { Layer = layer };
+        var c = o.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Center = center;
+        c.Size = size;
+        return c;
+    }
+
+    private static KnifeColliderRaycaster Sensor(SceneObject root, Knife knife, string name, int layerMask, float width, float thickness, float length)
+    {
+        var box = Trigger(root, name, Layers.KnifeBigCollider, new Vector3(0, 0, length / 2), new Vector3(width, thickness, length));
+        box.Enabled = false; // only its bounds are used
+        var sensor = box.SceneObject.AddComponent<KnifeColliderRaycaster>();
+        sensor._layer = layerMask;
+        sensor._knife = knife;
+        sensor._collider = box;
+        return sensor;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Bladestep.Engine;
+using Bladestep.Run;
+
+namespace Bladestep.Content;
+
+/// <summary>Turns the level records into level templates: a root with a <see cref="LevelEnvironment"/> and its lanes.</summary>
+public sealed class LevelTemplateBuilder
+{
+    public const float PoleAboveFinish = 2.5f;
+
+    private readonly GameContent content;
+    private readonly Template knife;
+    private readonly Template marker;
+    private readonly Material poleMaterial = new(Color.FromHex("#F4E9D8")) { Name = "Pole" };
+    private readonly Material groundMaterial = new(Color.FromHex("#7BC96F")) { Name = "LaneGround" };
+    private readonly Material finishMaterial = new(Color.FromHex("#F2C94C")) { Name = "Finish" };
+    private readonly Material finishBandMaterial = new(Color.FromHex("#EB5757")) { Name = "FinishBand" };
+    private readonly Material yourBallMaterial = new(Color.FromHex("#F2994A")) { Name = "YourBall" };
+    private readonly Material botBallMaterial = new(Color.FromHex("#9B51E0")) { Name = "BotBall" };
+
+    public LevelTemplateBuilder(GameContent content)
+    {
+        this.content = content;
+        knife = KnifeTemplateBuilder.Knife(content.Knife, content.Physics.Lane);
+        marker = KnifeTemplateBuilder.Marker(content.Knife);
+    }
+
+    public Template KnifeTemplate => knife;
+
+    public ReorderableLevelData Races() =>
+        new(content.Levels.Levels.Select(l => new LevelData(Race(l))).ToList());
+
+    public ReorderableLevelData Bonuses() =>
+        new(content.Levels.BonusLevels.Select(l => new LevelData(Bonus(l))).ToList());
+
+    public Template Race(RaceLevelContent level) => new(level.Name, root =>
+    {
+        var environment = root.AddComponent<LevelEnvironment>();
+        environment._yourZone = Lane(root, "YourZone", level.Player, isYours: true, isBonus: false);
+        environment._opponentZone = Lane(root, "OpponentZone", level.Bot, isYours: false, isBonus: false);
+    });
+
+    public Template Bonus(BonusLevelContent level) => new(level.Name, root =>
+    {
+        var environment = root.AddComponent<LevelEnvironment>();
+        environment._yourZone = Lane(root, "YourZone", level.Player, isYours: true, isBonus: true);
+    });
+
+    private Zone Lane(SceneObject level, string name, LaneContent lane, bool isYours, bool isBonus)
+    {
+        var geometry = content.Physics.Lane;
+        var laneObject = new SceneObject(name, level.Transform);
+        laneObject.Transform.LocalPosition = new Vector3(lane.X, 0, 0);
+        var zone = laneObject.AddComponent<Zone>();
+        zone._isYours = isYours;
+        zone._isBonus = isBonus;
+
+        var ground = new SceneObject("Ground", laneObject.Transform) { Layer = Layers.Ground };
+        ground.Transform.LocalPosition = new Vector3(0, lane.GroundHeight - 0.25f, -1.5f);
+        ground.Transform.LocalScale = new Vector3(3.5f, 0.5f, 5f);
+        ground.AddComponent<BoxCollider>();
+        Render(ground, Mesh.Cube, groundMaterial);
+
+        var poleHeight = lane.FinishHeight + PoleAboveFinish - lane.GroundHeight;
+        var poleObject = new SceneObject("Pole", laneObject.Transform) { Layer = Layers.Pole };
+        poleObject.Transform.LocalPosition = new Vector3(0, lane.GroundHeight, 0);
+        var pole = poleObject.AddComponent<Pole>();
+        var poleTrigger = poleObject.AddComponent<BoxCollider>();
+        poleTrigger.IsTrigger = true;
+        poleTrigger.Center = new Vector3(0, poleHeight / 2, 0);
+        poleTrigger.Size = new Vector3(2 * geometry.PoleRadius, poleHeight, 2 * geometry.PoleRadius);
+        var poleView = new SceneObject("PoleView", poleObject.Transform);
+        poleView.Transform.LocalPosition = new Vector3(0, poleHeight / 2, 0);
+        poleView.Transform.LocalScale = new Vector3(2 * geometry.PoleRadius, poleHeight / 2, 2 * geometry.PoleRadius);
+        Render(poleView, Mesh.Cylinder, poleMaterial);
+
+        var finishObject = new SceneObject("Finish", laneObject.Transform) { Layer = Layers.Finish };
+        finishObject.Transform.LocalPosition = new Vector3(0, lane.FinishHeight, 0);
+        var finish = finishObject.AddComponent<Finish>();
+        var finishTrigger = finishObject.AddComponent<BoxCollider>();
+        finishTrigger.IsTrigger = true;
+        finishTrigger.Center = new Vector3(0, 1.5f, 0);
+        finishTrigger.Size = new Vector3(2.2f, 3f, 2 * geometry.PoleRadius + 0.2f);
+        var finishDisc = new SceneObject("FinishDisc", finishObject.Transform);
+        finishDisc.Transform.LocalScale = new Vector3(2.2f, 0.08f, 2.2f);
+        Render(finishDisc, Mesh.Cylinder, finishMaterial);
+        var finishBand = new SceneObject("FinishBand", finishObject.Transform);
+        finishBand.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
+        finishBand.Transform.LocalScale = new Vector3(2 * geometry.PoleRadius + 0.06f, 0.4f, 2 * geometry.PoleRadius + 0.06f);
+        Render(finishBand, Mesh.Cylinder, finishBandMaterial);
+
+        var knivesObject = new SceneObject("Knives", laneObject.Transform);
+        var firstPoint = new SceneObject("FirstKnifePoint", laneObject.Transform);
+        firstPoint.Transform.LocalPosition = new Vector3(0, lane.FirstKnifeHeight, geometry.KnifeWaitingZ);
+        var knives = knivesObject.AddComponent<Knives>();
+        knives._zone = zone;
+        knives._knifeTemplate = knife;
+        knives._firstKnifePoint = firstPoint.Transform;
+        knives._targetTemplate = isYours ? marker : null;
+
+        var controlObject = new SceneObject("Control", laneObject.Transform);
+        Control control = isYours ? controlObject.AddComponent<RealControl>() : controlObject.AddComponent<AIControl>();
+        control._zone = zone;
+        control._accelerationSettingsOld = content.Acceleration;
+
+        var settings = new BallSettings { IsSoft = lane.SoftBall };
+        var ballMaterial = isYours ? yourBallMaterial : botBallMaterial;
+        var ballTemplate = BallTemplate(geometry, ballMaterial, settings);
+        var ball = ballTemplate.Instantiate<Ball>(new Vector3(lane.X, lane.BallStartHeight, geometry.BallColumnZ), Quaternion.Identity, laneObject.Transform);
+        ball.Transform.LocalPosition = new Vector3(0, lane.BallStartHeight, geometry.BallColumnZ);
+        ball._zone = zone;
+
+        zone._control = control;
+        zone._finish = finish;
+        zone._ballTemplate = ballTemplate;
+        zone._ball = ball;
+        zone._Knives = knives;
+        zone._ground = ground;
+        zone._pole = pole;
+
+        foreach (var (list, placements) in new[] { ("obstacles", lane.Obstacles), ("dangerBands", lane.DangerBands), ("gates", lane.Gates), ("coins", lane.Coins) })
+            foreach (var p in placements)
+                LanePlacementKinds.Build(list, zone, p);
+        return zone;
+    }
+
+    private static Template BallTemplate(LaneGeometry geometry, Material material, BallSettings settings) => new("Ball", root =>
+    {
+        root.Layer = Layers.Ball;
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.Radius = geometry.BallRadius;
+        var view = new SceneObject("View", root.Transform);
+        view.Transform.LocalScale = new Vector3(2 * geometry.BallRadius);
+        Render(view, Mesh.Sphere, material);
+        var ball = root.AddComponent<Ball>();
+        ball._rigidBody = body;
+        ball._settings = settings;
+    });
+
+    private static void Render(SceneObject o, Mesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+    }
+}

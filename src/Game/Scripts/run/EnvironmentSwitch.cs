@@ -1,0 +1,26 @@
+using Bladestep.Engine;
+
+namespace Bladestep.Run;
+
+/// <summary>Switches the scene's scenery; for now it keeps the chosen theme and tints the sky.</summary>
+public sealed class EnvironmentSwitch : Component
+{
+    internal Camera? _camera;
+
+    public static EnvironmentSwitch? Current => SceneObject.FindFirst<EnvironmentSwitch>(includeInactive: true);
+
+    public EnvironmentTheme Theme { get; private set; }
+
+    public void SetTheme(EnvironmentTheme theme)
+    {
+        Theme = theme;
+        if (_camera is null)
+            return;
+        (_camera.SkyTopColor, _camera.SkyBottomColor) = theme switch
+        {
+            EnvironmentTheme.BeachBall => (Color.FromHex("#4FB3E8"), Color.FromHex("#FCE9B8")),
+            EnvironmentTheme.Bonus or EnvironmentTheme.StackBonus => (Color.FromHex("#6B4FD8"), Color.FromHex("#F3C7F0")),
+            _ => (Color.FromHex("#5C9CE6"), Color.FromHex("#D9ECF7")),
+        };
+    }
+}

@@ -1,0 +1,117 @@
+using Bladestep.Engine;
+using Bladestep.Rewards;
+using Bladestep.UI;
+using VeskorGames;
+
+namespace Bladestep.Run;
+
+/// <summary>
+/// Decides how a level ends, once: the player's finish wins unless the bot's finish counted strictly earlier.
+/// Reports both lanes' progress up the pole every fourth frame. The bonus stage's outcome joins it later.
+/// </summary>
+public sealed class LevelCompleteDetector : Singleton<LevelCompleteDetector>
+{
+    internal GameManager? _gameManager;
+
+    private Zone? _yourZone;
+    private Zone? _firstBotZone;
+    private float? _playerEnterFinishTime;
+    private float? _opponentEnterFinishTime;
+
+    public event Action<float>? LevelPlayerProgressUpdateEvent;
+    public event Action<float>? LevelBotProgressUpdateEvent;
+    public event Action? LevelCompletedEvent;
+    public event Action? LevelFailedEvent;
+
+    public bool IsGameOver { get; private set; }
+
+    public bool IsOpponentEnteredFinishFirst =>
+        _opponentEnterFinishTime is { } bot && (_playerEnterFinishTime is not { } player || bot < player);
+
+    public bool IsPlayerEnteredFinishFirst =>
+        _playerEnterFinishTime is { } player && (_opponentEnterFinishTime is not { } bot || player < bot);
+
+    private GameManager? GameManager => _gameManager ??= GameManager.Instance;
+
+    public void Init(LevelEnvironment levelEnvironment)
+    {
+        _playerEnterFinishTime = null;
+        _opponentEnterFinishTime = null;
+        IsGameOver = false;
+        DamageScreen.Instance?.Hide();
+        _yourZone = levelEnvironment.YourZone;
+        if (_yourZone.Finish is { } finish)
+            finish.EnterEvent += OnFinishEntered;
+        if (levelEnvironment.OpponentZone is { } bot && bot.Finish is { } botFinish)
+            botFinish.EnterEvent += _ => _opponentEnterFinishTime ??= Time.TotalTime;
+        UIController.Instance?.OnInit();
+        if (levelEnvironment.OpponentZone is { } botZone)
+            _firstBotZone = botZone;
+    }
+
+    private void OnFinishEntered(bool endGameCreated)
+    {
+        if (IsGameOver || GameManager is not { IsGameStarted: true })
+            return;
+        NoTouchAdManager.Pause(NoTouchSkipType.OnLevelFinish);
+        if (UIController.Instance is { } ui)
+        {
+            ui.ShowReplyBtn(false);
+            ui.HideProgress();
+            ui.HideLevelText();
+        }
+        _playerEnterFinishTime = Time.TotalTime;
+        if (IsOpponentEnteredFinishFirst)
+            OnLose();
+        else
+            OnWin(LevelWinType.FirstPlace);
+    }
+
+    public void OnWin(LevelWinType levelWinType)
+    {
+        if (IsGameOver)
+            return;
+        IsGameOver = true;
+        TournamentData.SaveYourNextResult(levelWinType);
+        LevelCompletedEvent?.Invoke();
+    }
+
+    public void OnLose()
+    {
+        if (IsGameOver || GameManager is not { IsGameStarted: true })
+            return;
+        UIController.Instance?.HideFeverMeter();
+        IsGameOver = true;
+        LevelFailedEvent?.Invoke();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Time.FrameCount % 4 != 0)
+            return;
+        if (_yourZone)
+            LevelPlayerProgressUpdateEvent?.Invoke(GetZoneProgress(_yourZone!));
+        if (_firstBotZone)
+            LevelBotProgressUpdateEvent?.Invoke(GetZoneProgress(_firstBotZone!));
+    }
+
+    public float GetZoneProgress(Zone zone)
+    {
+        if (zone.Finish is { Entered: true })
+            return 1f;
+        if (zone.Knives?.LastUsed is not { } knife)
+            return 0f;
+        var ground = zone.Ground?.Transform.Position.Y ?? 0f;
+        var finish = zone.Finish?.Transform.Position.Y ?? ground + 1f;
+        var span = finish - ground;
+        return span == 0 ? 0f : (knife.Transform.Position.Y - ground) / span;
+    }
+
+    public void TestFailEvent() => LevelFailedEvent?.Invoke();
+
+    public void TestCompleteEvent() => LevelCompletedEvent?.Invoke();
+
+    public void TestProgressEvent() => LevelPlayerProgressUpdateEvent?.Invoke(0.5f);
+
+    public void Reset() { }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Bladestep.Content;
+using Bladestep.Engine;
+using Bladestep.Run;
+using Bladestep.UI;
+
+namespace Bladestep.Game.Tests.Run;
+
+/// <summary>The main game scene in the headless host, played through the pointer as a person would.</summary>
+public sealed class MainGame : IDisposable
+{
+    public static readonly Vector2 ScreenMiddle = new(540, 960);
+
+    public MainGame(int savedLevelIndex = 0, Action? prepare = null)
+    {
+        Host = new HeadlessHost();
+        GameScenes.RegisterAll(Host.Runtime);
+        Host.Runtime.MakeCurrent();
+        Prefs.SetInt(LevelManager.CurrentLevelKey, savedLevelIndex);
+        prepare?.Invoke();
+        Host.LoadScene(GameScenes.MainGame);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameManager Game => GameManager.Instance!;
+    public LevelManager Levels => LevelManager.Instance!;
+    public UIController Ui => UIController.Instance!;
+    public LevelEnvironment Level => Levels.CurrentLevelEnvironment!;
+    public Zone Yours => Level.YourZone;
+    public Zone Bot => Level.OpponentZone!;
+    public Knives Knives => Yours.Knives!;
+    public Control Control => Yours.Control!;
+
+    /// <summary>Lets the camera settle on the level, as the game waits for it before the first hold counts.</summary>
+    public void WaitForCamera() => Assert.True(Host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600));
+
+    public void Press(Vector2? at = null) => Host.Press(at ?? ScreenMiddle);
+
+    public void Release() => Host.Release();
+
+    public void Hold(float seconds, Vector2? at = null)
+    {
+        Press(at);
+        Host.StepSeconds(seconds);
+        Release();
+        Host.Step(2); // a click on release may load a level, whose first frame is the next one
+    }
+
+    /// <summary>Starts play with a short tap in the middle of the screen.</summary>
+    public void StartPlay()
+    {
+        WaitForCamera();
+        Press();
+        Host.Step();
+        Release();
+        Host.Step();
+        Assert.True(Game.IsGameStarted);
+    }
+
+    public void Click(Button button)
+    {
+        Host.Click(CentreOf(button));
+        Host.Step();
+    }
+
+    public static Vector2 CentreOf(Component element)
+    {
+        var rect = ((RectTransform)element.Transform).ScreenRect;
+        return rect.Center;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
