@@ -26,16 +26,18 @@ public static class WorldFps
             Environment.ExitCode = 1;
             return;
         }
+        // as the game opens its window (multisampling only on a hardware renderer), then forced on:
+        // the native library keeps window flags once set, so the forced runs must come last
         var lit = Measure(BuildLitScene, "/tmp/world-fps-lit.png");
         var instanced = Measure(BuildInstancedScene, "/tmp/world-fps-instanced.png");
-        var litPlain = Measure(BuildLitScene, "/tmp/world-fps-lit-noaa.png", antialiasing: false);
-        var instancedPlain = Measure(BuildInstancedScene, "/tmp/world-fps-instanced-noaa.png", antialiasing: false);
-        Console.WriteLine($"60 lit meshes + floor:     median {lit.Fps:F0} fps with 4x MSAA, {litPlain.Fps:F0} without ({lit.Frames} frames, {lit.DrawCalls} mesh draw calls)");
-        Console.WriteLine($"4096 instanced cubes:      median {instanced.Fps:F0} fps with 4x MSAA, {instancedPlain.Fps:F0} without ({instanced.Frames} frames, {instanced.DrawCalls} mesh draw calls)");
+        var litMsaa = Measure(BuildLitScene, "/tmp/world-fps-lit-msaa.png", antialiasing: true);
+        var instancedMsaa = Measure(BuildInstancedScene, "/tmp/world-fps-instanced-msaa.png", antialiasing: true);
+        Console.WriteLine($"60 lit meshes + floor:     median {lit.Fps:F0} fps as the game runs, {litMsaa.Fps:F0} with 4x MSAA forced ({lit.Frames} frames, {lit.DrawCalls} mesh draw calls)");
+        Console.WriteLine($"4096 instanced cubes:      median {instanced.Fps:F0} fps as the game runs, {instancedMsaa.Fps:F0} with 4x MSAA forced ({instanced.Frames} frames, {instanced.DrawCalls} mesh draw calls)");
         Console.WriteLine("screenshots: /tmp/world-fps-lit.png, /tmp/world-fps-instanced.png");
     }
 
-    private static (double Fps, int Frames, int DrawCalls) Measure(Action build, string screenshot, bool antialiasing = true)
+    private static (double Fps, int Frames, int DrawCalls) Measure(Action build, string screenshot, bool? antialiasing = null)
     {
         using var runtime = new Runtime();
         FrameClock? clock = null;

@@ -52,8 +52,16 @@ public sealed class DesktopHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Antialiasing ? ConfigFlags.Msaa4xHint : 0));
+        var antialiasing = options.Antialiasing ?? !SoftwareRendered();
+        if (antialiasing)
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // the native library keeps the probe's hidden flag among its window flags
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // without a window manager nobody can resize the window, and a resizable one costs
+        // a third of the frame rate under Xvfb
+        if (DisplayCheck.HasWindowManager())
+            Raylib.SetWindowState(ConfigFlags.ResizableWindow);
         // Escape belongs to the game (back, or quit when it says so)
         Raylib.SetExitKey(KeyboardKey.Null);
         Platform.WindowOpen = true;
@@ -88,6 +96,15 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return ExitOk;
+    }
+
+    private bool SoftwareRendered()
+    {
+        var software = RendererProbe.IsSoftwareRenderer(out var renderer);
+        runtime.Log.Info(software
+            ? $"renderer {renderer} runs on the processor: no multisampling"
+            : $"renderer {renderer}: 4x multisampling");
+        return software;
     }
 
     private void RunLoop()

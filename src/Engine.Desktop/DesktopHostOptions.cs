@@ -31,8 +31,8 @@ public sealed record DesktopHostOptions
     /// <summary>Drawn in this order each frame.</summary>
     public IReadOnlyList<IDesktopLayer> Layers { get; init; } = [];
 
-    /// <summary>4× multisampling; a software renderer pays about a third of its frame rate for it.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>4× multisampling; null: on, unless OpenGL runs on the processor, which pays about 40% of its frame rate for it.</summary>
+    public bool? Antialiasing { get; init; }
 
     /// <summary>Try to open a sound device (off: silence, with the same logical sound state).</summary>
     public bool Audio { get; init; } = true;
