@@ -15,10 +15,7 @@ public static partial class MathX
     {
         if (!(deltaTime > 0f))
             return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var decay = SpringDecay(ref smoothTime, deltaTime, out var omega);
         var goal = target;
         var maxChange = maxSpeed * smoothTime;
         var change = Math.Clamp(current - target, -maxChange, maxChange);
@@ -48,10 +45,7 @@ public static partial class MathX
     {
         if (!(deltaTime > 0f))
             return current;
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var decay = SpringDecay(ref smoothTime, deltaTime, out var omega);
         var goal = target;
         var change = ClampMagnitude(current - target, maxSpeed * smoothTime);
         target = current - change;
@@ -64,5 +58,14 @@ public static partial class MathX
             currentVelocity = Vector3.Zero;
         }
         return output;
+    }
+
+    // a cheap polynomial stand-in for exp(-omega * dt) of a critically damped spring
+    private static float SpringDecay(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        return 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
     }
 }
