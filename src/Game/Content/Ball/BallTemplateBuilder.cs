@@ -20,7 +20,8 @@ public static class BallTemplateBuilder
         var body = root.AddComponent<Rigidbody>();
         body.Mass = content.Mass;
         body.UseGravity = true;
-        body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        // only turning is frozen in the solver; the ball itself keeps to its column (a side push with no free axis has no answer)
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
         body.CollisionDetection = CollisionDetectionMode.Continuous;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = lane.BallRadius;

@@ -200,10 +200,24 @@ public sealed class Ball : Component
         if (!IsAlive(_rigidBody))
             return;
         var step = Time.DeltaTime;
+        KeepToColumn();
         _rigidBody.AddForce(-Vector3.UnitY * ((_settings?.AdditionalGravity ?? 0) * step));
         if (FinishEntered)
             _rigidBody.AddForce(-Vector3.UnitY * (_inFinishAdditionalGravity * step));
         _rigidBodyVelocityY = _rigidBody.Velocity.Y;
+    }
+
+    /// <summary>The ball only moves up and down its column; knives flying in must not push it towards the pole.</summary>
+    private void KeepToColumn()
+    {
+        if (_rigidBody!.IsKinematic)
+            return;
+        var p = Transform.Position;
+        if (p.X != InitialPosition.X || p.Z != InitialPosition.Z)
+            Transform.Position = new Vector3(InitialPosition.X, p.Y, InitialPosition.Z);
+        var v = _rigidBody.Velocity;
+        if (v.X != 0 || v.Z != 0)
+            _rigidBody.Velocity = new Vector3(0, v.Y, 0);
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -1,0 +1,31 @@
+using Bladestep.Engine;
+using Bladestep.Run;
+using Xunit.Abstractions;
+
+namespace Bladestep.Game.Tests.Run;
+
+public sealed class LevelOutcomeTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_first_level_held_from_the_first_touch_is_won_and_saved()
+    {
+        using var game = new MainGame(bouncingBalls: true);
+        var levelUps = new List<int>();
+        game.Levels.LevelUpEvent += levelUps.Add;
+        var damages = 0;
+        game.Yours.BallDamagedEvent += () => damages++;
+        var fevers = 0;
+        game.Yours.FeverModeEnterEvent += () => fevers++;
+        game.WaitForCamera();
+        game.Press();
+        var start = Time.TotalTime;
+        var won = game.Host.StepUntil(() => levelUps.Count > 0, 60 * 60);
+        var held = Time.TotalTime - start;
+        game.Release();
+        output.WriteLine($"held {held:0.0} s, damages {damages}, fevers {fevers}, knives {game.Knives.AllKnivesCount}, ball {game.Yours.Ball?.Transform.Position.Y:0.0}");
+        Assert.True(won);
+        Assert.Equal([1], levelUps);
+        Assert.Equal(1, LevelManager.CurrentLevelIndexFromStore);
+        Assert.InRange(held, 15f, 25f);
+    }
+}
