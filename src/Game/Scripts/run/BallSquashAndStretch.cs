@@ -19,9 +19,9 @@ public sealed class BallSquashAndStretch : Component
 
     internal Ball? _ball;
 
-    private Routine? _landing;
+    private bool _landing;
 
-    public bool IsLanding => _landing is not null;
+    public bool IsLanding => _landing;
 
     protected override void OnCreate()
     {
@@ -32,7 +32,12 @@ public sealed class BallSquashAndStretch : Component
 
     private bool IsSoft => _ball?.GetSettings() is { IsSoft: true };
 
-    private void OnPrepareForJump() => _landing = StartRoutine(Landing());
+    private void OnPrepareForJump()
+    {
+        // set before the routine starts: a hard ball's landing ends inside this very call
+        _landing = true;
+        StartRoutine(Landing());
+    }
 
     /// <summary>Moves the scale towards the goal of this size; true while the scale still changes notably.</summary>
     private bool ScaleStep(float size, float rate)
@@ -46,7 +51,7 @@ public sealed class BallSquashAndStretch : Component
 
     protected override void OnPhysicsStep()
     {
-        if (_landing is not null || _ball is null)
+        if (_landing || _ball is null)
             return;
         var size = IsSoft ? MathF.Min(MathF.Abs(_ball.YVelocity) / StretchSpeedDivisor, MaxStretch) : 0f;
         ScaleStep(size, Time.DeltaTime * RateFactor);
@@ -58,7 +63,7 @@ public sealed class BallSquashAndStretch : Component
         // the landing comes from a contact, inside a physics step: its first scale step is that one
         while (ScaleStep(IsSoft ? size : 0f, Time.PhysicsDeltaTime * RateFactor))
             yield return WaitPhysicsStep.Instance;
-        _landing = null;
+        _landing = false;
         _ball?.Jump();
     }
 

@@ -185,6 +185,8 @@ public sealed class Pole : Component
         return product > int.MaxValue ? int.MaxValue : (int)product;
     }
 
+    internal void RaiseStartFeverModeForTest() => StartFeverModeEvent?.Invoke();
+
     public void OnBallDamaged() => _nearMissDetector?.OnBallDamaged();
 
     public void AddKnife(Knife knife)
