@@ -22,10 +22,33 @@ public sealed class LevelOutcomeTests(ITestOutputHelper output)
         var won = game.Host.StepUntil(() => levelUps.Count > 0, 60 * 60);
         var held = Time.TotalTime - start;
         game.Release();
-        output.WriteLine($"held {held:0.0} s, damages {damages}, fevers {fevers}, knives {game.Knives.AllKnivesCount}, ball {game.Yours.Ball?.Transform.Position.Y:0.0}");
+        output.WriteLine($"held {held:0.0} s, damages {damages}, fevers {fevers}, knives {game.Knives.AllKnivesCount}, ball {game.Yours.Ball?.Transform.Position.Y:0.0}, bot knives {game.Bot.Knives!.AllKnivesCount} finish {game.Bot.Finish!.Entered}");
         Assert.True(won);
         Assert.Equal([1], levelUps);
         Assert.Equal(1, LevelManager.CurrentLevelIndexFromStore);
         Assert.InRange(held, 15f, 25f);
+        Assert.Equal(1, game.Bot.Knives!.AllKnivesCount);
+    }
+
+    [Fact]
+    public void A_player_who_starts_late_loses_to_a_bot_that_holds_from_the_start()
+    {
+        using var game = new MainGame(bouncingBalls: true);
+        ((AIControl)game.Bot.Control!)._holdsFromStart = true;
+        var levelUps = 0;
+        var fails = new List<int>();
+        game.Levels.LevelUpEvent += _ => levelUps++;
+        game.Game.LevelFailEvent += fails.Add;
+        game.StartPlay();
+        game.Host.StepSeconds(3f);
+        game.Press();
+        var lost = game.Host.StepUntil(() => fails.Count > 0, 60 * 60);
+        game.Release();
+        Assert.True(lost);
+        Assert.True(game.Bot.Finish!.Entered);
+        Assert.True(LevelCompleteDetector.Instance!.IsOpponentEnteredFinishFirst);
+        Assert.Equal([0], fails);
+        Assert.Equal(0, levelUps);
+        Assert.Equal(0, LevelManager.CurrentLevelIndexFromStore);
     }
 }
