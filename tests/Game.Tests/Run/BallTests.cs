@@ -31,6 +31,29 @@ public sealed class BallTests
             Assert.Same(knife, ball.DamagedBy);
     }
 
+    [Theory]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 0, 6)]
+    [InlineData(true, 1, 12)]
+    [InlineData(true, 2, 18)]
+    [InlineData(true, 5, 18)]
+    public void A_jump_after_a_fever_landing_adds_six_for_each_combo_step_up_to_two(bool feverLanding, int feverCount, float bonus)
+    {
+        using var game = new MainGame();
+        var ball = game.Yours.Ball!;
+        ball.Transform.Position += new Vector3(0, 5, 0);
+        game.Yours.Pole!.FeverCount = feverCount;
+        if (feverLanding)
+            game.Yours.Pole!.RaiseStartFeverModeForTest();
+        ball.SetKinematic(false);
+        var body = ball.GetComponent<Rigidbody>()!;
+        ball.Jump();
+        Assert.True(game.Host.StepUntil(() => body.Velocity.Y > 1, 10));
+        var expected = (Balls.Hard.JumpForce + bonus) / Balls.Mass;
+        Assert.InRange(body.Velocity.Y, expected - 1f, expected + 0.01f);
+        Assert.Equal(feverLanding, ball.InBallFeverMode);
+    }
+
     [Fact]
     public void Damage_in_fever_ends_it_with_one_exit_event_and_resets_the_combo()
     {

@@ -26,7 +26,7 @@ public sealed class Pole : Component
     private readonly List<Knife> _thrownKnives = new();
     private int _currentHitsCount;
     private int _feverCount;
-    private int _score;
+    internal int _score;
     private int _index;
     private Ball? _listenedBall;
 
