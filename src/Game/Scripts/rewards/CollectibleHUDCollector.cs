@@ -69,7 +69,11 @@ public sealed class CollectibleHUDCollector : Component, ICollectableHUD
         });
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => OnTouched(other);
+
+    internal void Touch(Collider other) => OnTouched(other);
+
+    private void OnTouched(Collider other)
     {
         if (!_canCollectByKnife || IsCollected || other.GetComponentInParent<Knife>() is null)
             return;
