@@ -85,7 +85,7 @@ public sealed class BallTests
         {
             game.Host.Step();
             steps++;
-            lowest = MathF.Min(lowest, ball.Transform.LocalScale.Y);
+            lowest = MathF.Min(lowest, ball.ShapeScale.Y);
         }
         if (soft)
             Assert.InRange(steps, 1, 199);

@@ -6,10 +6,12 @@ namespace Bladestep.Game.Tests.Run;
 
 public sealed class LevelOutcomeTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void A_first_level_held_from_the_first_touch_is_won_and_saved()
+    [Theory]
+    [InlineData(0, 15f, 25f)] // the first level, a hard ball
+    [InlineData(1, 15f, 35f)] // a soft ball, a higher pole: its squash keeps it on a knife a little longer
+    public void A_level_held_from_the_first_touch_is_won_and_saved(int index, float shortest, float longest)
     {
-        using var game = new MainGame(bouncingBalls: true);
+        using var game = new MainGame(index, bouncingBalls: true);
         var levelUps = new List<int>();
         game.Levels.LevelUpEvent += levelUps.Add;
         var damages = 0;
@@ -24,9 +26,9 @@ public sealed class LevelOutcomeTests(ITestOutputHelper output)
         game.Release();
         output.WriteLine($"held {held:0.0} s, damages {damages}, fevers {fevers}, knives {game.Knives.AllKnivesCount}, ball {game.Yours.Ball?.Transform.Position.Y:0.0}, bot knives {game.Bot.Knives!.AllKnivesCount} finish {game.Bot.Finish!.Entered}");
         Assert.True(won);
-        Assert.Equal([1], levelUps);
-        Assert.Equal(1, LevelManager.CurrentLevelIndexFromStore);
-        Assert.InRange(held, 15f, 25f);
+        Assert.Equal([index + 1], levelUps);
+        Assert.Equal(index + 1, LevelManager.CurrentLevelIndexFromStore);
+        Assert.InRange(held, shortest, longest);
         Assert.Equal(1, game.Bot.Knives!.AllKnivesCount);
     }
 

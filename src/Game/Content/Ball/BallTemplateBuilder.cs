@@ -26,12 +26,13 @@ public static class BallTemplateBuilder
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = lane.BallRadius;
 
-        var plain = new SceneObject("BallView", root.Transform);
+        var views = new SceneObject("Views", root.Transform);
+        var plain = new SceneObject("BallView", views.Transform);
         plain.Transform.LocalScale = new Vector3(2 * lane.BallRadius);
         Render(plain, Mesh.Sphere, look);
         var plainAnimator = plain.AddComponent<Animator>();
 
-        var character = new SceneObject("CharacterView", root.Transform);
+        var character = new SceneObject("CharacterView", views.Transform);
         character.Transform.LocalScale = new Vector3(2 * lane.BallRadius);
         var face = Render(character, Mesh.Sphere, look);
         var characterAnimator = character.AddComponent<Animator>();
@@ -58,6 +59,7 @@ public static class BallTemplateBuilder
         ball._characterAnimator = characterAnimator;
         ball._ballView = plain;
         ball._characterView = character;
+        ball._shapedViews = views.Transform;
         ball._trail = trail;
         ball._trailWidth = 2 * lane.BallRadius * 0.8f;
         ball._jumpToFinishCurve = content.JumpToCurve();
@@ -67,7 +69,9 @@ public static class BallTemplateBuilder
         ball._feverModeStartPartice = Effect(root, "FeverStart", Color.FromHex("#F2C94C"), Color.FromHex("#EB5757").WithAlpha(0), looping: false, burst: 24, rate: 0, speed: 4f);
         ball._explosionParticle = Effect(root, "Explosion", Color.White, Color.FromHex("#828282").WithAlpha(0), looping: false, burst: 30, rate: 0, speed: 5f);
         ball._changeViewAndRespawnParticle = Effect(root, "Respawn", Color.FromHex("#56CCF2"), Color.White.WithAlpha(0), looping: false, burst: 20, rate: 0, speed: 3f);
-        root.AddComponent<BallSquashAndStretch>()._ball = ball;
+        var squash = root.AddComponent<BallSquashAndStretch>();
+        squash._ball = ball;
+        squash._shaped = views.Transform;
     });
 
     private static (Transform Eye, Transform Pupil) Eye(SceneObject face, float x)

@@ -44,6 +44,7 @@ public sealed class Ball : Component
     internal float _inFinishJumpForceMultiplier = 1f;
     internal SceneObject? _ballView;
     internal SceneObject? _characterView;
+    internal Transform? _shapedViews;
 
     private GameManager? _gameManager;
     private FeverManagerV1? _feverManager;
@@ -77,6 +78,9 @@ public sealed class Ball : Component
     public bool IsMovingDown => _rigidBodyVelocityY < 0;
 
     public bool IsPreparingForJump => _prepareForJump;
+
+    /// <summary>The scale the squash view gives the ball's looks.</summary>
+    public Vector3 ShapeScale => (_shapedViews ?? Transform).LocalScale;
 
     public bool InBallFeverMode
     {
@@ -190,7 +194,7 @@ public sealed class Ball : Component
     protected override void OnUpdate()
     {
         if (_trail is not null)
-            _trail.StartWidth = Transform.LocalScale.X * _trailWidth;
+            _trail.StartWidth = (_shapedViews ?? Transform).LocalScale.X * _trailWidth;
         if (_inBallFeverMode)
             LastInFeverModeTime = Time.TotalTime;
     }

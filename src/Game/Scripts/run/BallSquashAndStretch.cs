@@ -6,7 +6,8 @@ namespace Bladestep.Run;
 
 /// <summary>
 /// Stretches a soft ball while it flies fast and squashes it when it lands; once the squash has settled it tells the
-/// ball to jump. A hard ball keeps its shape and jumps at once.
+/// ball to jump. A hard ball keeps its shape and jumps at once. It shapes the ball's views, not its body: a squash
+/// that widened the body would press a landing ball into the knife's edge.
 /// </summary>
 public sealed class BallSquashAndStretch : Component
 {
@@ -18,6 +19,7 @@ public sealed class BallSquashAndStretch : Component
     public const float NotableSqrChange = 0.01f;
 
     internal Ball? _ball;
+    internal Transform? _shaped;
 
     private bool _landing;
 
@@ -43,9 +45,10 @@ public sealed class BallSquashAndStretch : Component
     private bool ScaleStep(float size, float rate)
     {
         var goal = new Vector3(1 - size, 1 + size, 1 - size);
-        var before = Transform.LocalScale;
+        var shaped = _shaped ?? Transform;
+        var before = shaped.LocalScale;
         var after = Vector3.Lerp(before, goal, MathX.Clamp01(rate));
-        Transform.LocalScale = after;
+        shaped.LocalScale = after;
         return (after - before).LengthSquared() > NotableSqrChange;
     }
 
