@@ -79,6 +79,8 @@ public sealed class FinishTests
     {
         using var game = new MainGame(3, bonus ? () => Prefs.SetInt(LevelManager.IsNextLevelBonusKey, 1) : null);
         Assert.Equal(bonus, game.Yours.IsBonus);
+        Assert.Equal(bonus, game.Yours.Ball!.InBallFeverMode); // a bonus lane's ball starts in fever
+        Assert.False(game.Game.Water!.IsFeverColor);
         game.StartPlay();
         game.Yours.Ball!.ReceiveDamage(game.Knives.Top!);
         ThrowIntoFinish(game, game.Yours);
