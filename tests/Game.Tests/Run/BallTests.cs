@@ -44,7 +44,7 @@ public sealed class BallTests
         ball.Transform.Position += new Vector3(0, 5, 0);
         game.Yours.Pole!.FeverCount = feverCount;
         if (feverLanding)
-            game.Yours.Pole!.RaiseStartFeverModeForTest();
+            game.Yours.Pole!.AnnounceFeverLanding();
         ball.SetKinematic(false);
         var body = ball.GetComponent<Rigidbody>()!;
         ball.Jump();

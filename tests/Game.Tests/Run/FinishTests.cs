@@ -1,5 +1,7 @@
 using Bladestep.Engine;
+using Bladestep.Rewards;
 using Bladestep.Run;
+using VeskorGames;
 
 namespace Bladestep.Game.Tests.Run;
 
@@ -86,6 +88,27 @@ public sealed class FinishTests
         ThrowIntoFinish(game, game.Yours);
         game.Host.StepSeconds(0.2f);
         Assert.Equal(counts, game.Yours.Finish!.Entered);
+    }
+
+    [Theory]
+    [InlineData(true, 100)]
+    [InlineData(false, 0)]
+    public void In_the_content_cohort_a_first_arrival_flies_ten_coins_of_five_to_the_wallet(bool inCohort, int paid)
+    {
+        using var game = new MainGame(prepare: () =>
+        {
+            new SceneObject("ABTesting").AddComponent<ABTesting>().SceneObject.MakePersistent();
+            ABTesting.Init(inCohort ? ABCohort.ContentRestructuring : ABCohort.Control);
+        });
+        GaugePanel.ResetCoins();
+        var before = ScoreGroupUIController.CoinAmount;
+        game.StartPlay();
+        ThrowIntoFinish(game, game.Yours);
+        game.Host.StepSeconds(0.3f);
+        Assert.Equal(inCohort ? 50f : 0f, GaugePanel.CoinsCount);
+        game.Host.StepSeconds(2f);
+        Assert.Equal(before + paid, ScoreGroupUIController.CoinAmount);
+        Assert.Equal(0, ScoreGroupUIController.Instance!.CoinsInFlight);
     }
 
     [Fact]

@@ -185,7 +185,8 @@ public sealed class Pole : Component
         return product > int.MaxValue ? int.MaxValue : (int)product;
     }
 
-    internal void RaiseStartFeverModeForTest() => StartFeverModeEvent?.Invoke();
+    /// <summary>Raises the combo event as a near-miss landing does.</summary>
+    internal void AnnounceFeverLanding() => StartFeverModeEvent?.Invoke();
 
     public void OnBallDamaged() => _nearMissDetector?.OnBallDamaged();
 
