@@ -55,6 +55,27 @@ public sealed class BallTests
     }
 
     [Fact]
+    public void Jump_to_glides_over_the_curve_into_the_point_and_calls_back_once()
+    {
+        using var game = new MainGame();
+        var ball = game.Yours.Ball!;
+        var slot = new SceneObject("Slot");
+        slot.Transform.Position = ball.Transform.Position + new Vector3(2, 3, 1);
+        var calls = 0;
+        var highest = float.MinValue;
+        ball.JumpTo(slot.Transform, () => calls++);
+        for (var frame = 0; frame < 60 && calls == 0; frame++)
+        {
+            game.Host.Step();
+            highest = MathF.Max(highest, ball.Transform.Position.Y - slot.Transform.Position.Y);
+        }
+        Assert.Equal(1, calls);
+        Assert.Equal(slot.Transform.Position, ball.Transform.Position);
+        Assert.True(highest > 1f, $"the hop rises over the slot ({highest})");
+        Assert.False(ball.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
+    [Fact]
     public void Damage_in_fever_ends_it_with_one_exit_event_and_resets_the_combo()
     {
         using var game = new MainGame();
