@@ -6,4 +6,10 @@ if (args.Length > 0 && args[0] == "world-fps")
     return;
 }
 
+if (args.Length > 0 && args[0] == "level")
+{
+    Bladestep.Bench.LevelBench.Run();
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

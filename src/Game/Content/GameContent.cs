@@ -7,8 +7,11 @@ public sealed class GameContent
 {
     private static GameContent? loaded;
 
-    private GameContent(PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife, LevelCatalogContent levels)
+    private GameContent(PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife, LevelCatalogContent levels,
+        BallContent ball, CameraContent camera)
     {
+        Ball = ball;
+        Camera = camera;
         Physics = physics;
         Acceleration = acceleration;
         Knife = knife;
@@ -23,7 +26,12 @@ public sealed class GameContent
 
     public LevelCatalogContent Levels { get; }
 
+    public BallContent Ball { get; }
+
+    public CameraContent Camera { get; }
+
     /// <summary>The files are part of the program and never change while it runs, so they are read once.</summary>
     public static GameContent Load() => loaded ??= new GameContent(
-        PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load());
+        PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
+        BallContent.Load(), CameraContent.Load());
 }

@@ -39,8 +39,8 @@ public sealed class BallColumnTests
         using var game = new MainGame();
         game.StartPlay();
         game.Host.StepSeconds(0.5f);
-        // the ball in mid-bounce, level with the waiting knife: the next throw cuts into it
-        RestOnTop(game, lift: Knives.Interval - Lane.KnifeThickness / 2 - Lane.BallRadius);
+        // the ball in mid-bounce, its centre just under the waiting knife: the next throw cuts into it
+        RestOnTop(game, lift: Knives.Interval - Lane.KnifeThickness / 2 - Lane.BallRadius - 0.05f);
         var damaged = 0;
         game.Yours.Ball!.DamagedEvent += () => damaged++;
         game.Hold(0.1f);

@@ -81,7 +81,8 @@ public sealed class ControlTests
     {
         using var game = new MainGame();
         var (taps, holds, throws) = (0, 0, 0);
-        var bot = game.Bot.Control!;
+        var bot = (AIControl)game.Bot.Control!;
+        bot._holdsFromStart = true;
         bot.TapEvent += () => taps++;
         bot.HoldEvent += () => holds++;
         bot.KnifeThrowEvent += () => throws++;

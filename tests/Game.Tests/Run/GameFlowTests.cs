@@ -32,6 +32,8 @@ public sealed class GameFlowTests
     public void A_hold_while_the_camera_still_glides_to_the_level_does_not_start_play()
     {
         using var game = new MainGame();
+        Assert.True(CameraFollower.Instance!.IsNearTarget, "the first level of the scene shows the camera in its pose at once");
+        CameraFollower.Instance!.Transform.Position += new System.Numerics.Vector3(0, 0, -12);
         Assert.False(CameraFollower.Instance!.IsNearTarget);
         game.Press();
         game.Host.Step(3);

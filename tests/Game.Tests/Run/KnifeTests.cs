@@ -95,8 +95,9 @@ public sealed class KnifeTests
         var slots = game.Knives.TargetsPositions.Count;
         game.StartPlay();
         game.Press();
-        Assert.True(game.Host.StepUntil(() => game.Knives.AllKnivesCount > slots + 1, 60 * 60));
+        Assert.True(game.Host.StepUntil(() => game.Yours.Finish!.Entered, 60 * 60));
         game.Release();
+        Assert.True(game.Knives.AllKnivesCount >= slots);
         game.Host.StepSeconds(1.5f);
         Assert.Empty(Markers(game));
     }

@@ -11,7 +11,11 @@ public sealed class MainGame : IDisposable
 {
     public static readonly Vector2 ScreenMiddle = new(540, 960);
 
-    public MainGame(int savedLevelIndex = 0, Action? prepare = null)
+    /// <param name="bouncingBalls">
+    /// False holds both first balls still where they start, for cases about knives and throws that a bouncing ball
+    /// would only disturb.
+    /// </param>
+    public MainGame(int savedLevelIndex = 0, Action? prepare = null, bool bouncingBalls = false)
     {
         Host = new HeadlessHost();
         GameScenes.RegisterAll(Host.Runtime);
@@ -19,7 +23,19 @@ public sealed class MainGame : IDisposable
         Prefs.SetInt(LevelManager.CurrentLevelKey, savedLevelIndex);
         prepare?.Invoke();
         Host.LoadScene(GameScenes.MainGame);
+        if (!bouncingBalls)
+            HoldBallsStill();
         Host.Step();
+        if (!bouncingBalls)
+            HoldBallsStill();
+    }
+
+    private void HoldBallsStill()
+    {
+        if (LevelManager.Instance?.CurrentLevelEnvironment is not { } level)
+            return;
+        level.YourZone.Ball?.SetKinematic(true);
+        level.OpponentZone?.Ball?.SetKinematic(true);
     }
 
     public HeadlessHost Host { get; }

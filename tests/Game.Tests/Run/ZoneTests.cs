@@ -67,9 +67,9 @@ public sealed class ZoneTests
         using var game = new MainGame();
         game.StartPlay();
         var ball = game.Yours.Ball!;
-        ball.SetFeverMode(true);
+        ball.InBallFeverMode = true;
         game.Host.Step(5);
-        ball.SetFeverMode(false);
+        ball.InBallFeverMode = false;
         game.Host.StepSeconds(afterFever);
         var hits = 0;
         game.Yours.KnifeHitObstacleEvent += () => hits++;

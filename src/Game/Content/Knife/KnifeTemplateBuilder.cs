@@ -11,6 +11,8 @@ namespace Bladestep.Content;
 /// </summary>
 public static class KnifeTemplateBuilder
 {
+    public const float EdgeDepth = 0.06f;
+
     public static Template Knife(KnifeContent looks, LaneGeometry lane)
     {
         var bladeMaterial = new Material(KnifeContent.ColorOf(looks.BladeColor)) { Name = "KnifeBlade" };
@@ -64,9 +66,10 @@ public static class KnifeTemplateBuilder
             var edgeObject = new SceneObject("Edge", root.Transform) { Layer = Layers.KnifeEdge };
             var edge = edgeObject.AddComponent<BoxCollider>();
             edge.IsTrigger = true;
-            // the blade's underside only: a ball resting on the knife's top never touches it, one below it does
-            edge.Center = new Vector3(0, -thickness / 4, (handle + length) / 2);
-            edge.Size = new Vector3(width, thickness / 2, length - handle);
+            // a strip under the blade: a ball pressed onto the knife's top (the solver lets it sink a little) never
+            // touches it, one coming up from below does
+            edge.Center = new Vector3(0, -thickness / 2 - EdgeDepth / 2, (handle + length) / 2);
+            edge.Size = new Vector3(width, EdgeDepth, length - handle);
             edgeObject.AddComponent<KnifeEdge>()._knife = knife;
             var stackSensor = Trigger(root, "StackSensor", Layers.StackObstacleCollisionSensor, new Vector3(0, 0, length - 0.1f), new Vector3(width, thickness, 0.2f));
 

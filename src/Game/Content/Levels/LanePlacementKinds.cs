@@ -7,6 +7,8 @@ public static class LanePlacementKinds
 {
     private static readonly Dictionary<(string List, string Kind), Action<Zone, LanePlacement>> builders = new();
 
+    static LanePlacementKinds() => GateBuilder.Register();
+
     public static void Register(string list, string kind, Action<Zone, LanePlacement> build) => builders[(list, kind)] = build;
 
     public static bool IsKnown(string list, string kind) => builders.ContainsKey((list, kind));

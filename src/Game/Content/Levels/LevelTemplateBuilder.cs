@@ -16,14 +16,18 @@ public sealed class LevelTemplateBuilder
     private readonly Material groundMaterial = new(Color.FromHex("#7BC96F")) { Name = "LaneGround" };
     private readonly Material finishMaterial = new(Color.FromHex("#F2C94C")) { Name = "Finish" };
     private readonly Material finishBandMaterial = new(Color.FromHex("#EB5757")) { Name = "FinishBand" };
-    private readonly Material yourBallMaterial = new(Color.FromHex("#F2994A")) { Name = "YourBall" };
-    private readonly Material botBallMaterial = new(Color.FromHex("#9B51E0")) { Name = "BotBall" };
+    private readonly Material botBallMaterial;
+    private readonly Template coin;
+    private readonly Template progressMark;
 
     public LevelTemplateBuilder(GameContent content)
     {
         this.content = content;
         knife = KnifeTemplateBuilder.Knife(content.Knife, content.Physics.Lane);
         marker = KnifeTemplateBuilder.Marker(content.Knife);
+        botBallMaterial = new Material(Color.FromHex(content.Ball.BotColor)) { Name = "BotBall" };
+        coin = CoinTemplateBuilder.WorldCoin();
+        progressMark = ProgressMark();
     }
 
     public Template KnifeTemplate => knife;
@@ -66,6 +70,11 @@ public sealed class LevelTemplateBuilder
         var poleObject = new SceneObject("Pole", laneObject.Transform) { Layer = Layers.Pole };
         poleObject.Transform.LocalPosition = new Vector3(0, lane.GroundHeight, 0);
         var pole = poleObject.AddComponent<Pole>();
+        pole._zone = zone;
+        pole._progressMarkTemplate = isYours ? progressMark : null;
+        var nearMiss = poleObject.AddComponent<NearMissDetector>();
+        nearMiss._zone = zone;
+        pole._nearMissDetector = nearMiss;
         var poleTrigger = poleObject.AddComponent<BoxCollider>();
         poleTrigger.IsTrigger = true;
         poleTrigger.Center = new Vector3(0, poleHeight / 2, 0);
@@ -73,7 +82,7 @@ public sealed class LevelTemplateBuilder
         var poleView = new SceneObject("PoleView", poleObject.Transform);
         poleView.Transform.LocalPosition = new Vector3(0, poleHeight / 2, 0);
         poleView.Transform.LocalScale = new Vector3(2 * geometry.PoleRadius, poleHeight / 2, 2 * geometry.PoleRadius);
-        Render(poleView, Mesh.Cylinder, poleMaterial);
+        pole._renderer = Render(poleView, Mesh.Cylinder, poleMaterial);
 
         var finishObject = new SceneObject("Finish", laneObject.Transform) { Layer = Layers.Finish };
         finishObject.Transform.LocalPosition = new Vector3(0, lane.FinishHeight, 0);
@@ -89,6 +98,8 @@ public sealed class LevelTemplateBuilder
         finishBand.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
         finishBand.Transform.LocalScale = new Vector3(2 * geometry.PoleRadius + 0.06f, 0.4f, 2 * geometry.PoleRadius + 0.06f);
         Render(finishBand, Mesh.Cylinder, finishBandMaterial);
+        finish._confetti = [Confetti(finishObject, -1.2f), Confetti(finishObject, 1.2f)];
+        finish._coinTemplate = isYours ? coin : null;
 
         var knivesObject = new SceneObject("Knives", laneObject.Transform);
         var firstPoint = new SceneObject("FirstKnifePoint", laneObject.Transform);
@@ -104,9 +115,8 @@ public sealed class LevelTemplateBuilder
         control._zone = zone;
         control._accelerationSettingsOld = content.Acceleration;
 
-        var settings = new BallSettings { IsSoft = lane.SoftBall };
-        var ballMaterial = isYours ? yourBallMaterial : botBallMaterial;
-        var ballTemplate = BallTemplate(geometry, ballMaterial, settings);
+        var settings = content.Ball.SettingsFor(lane.SoftBall);
+        var ballTemplate = BallTemplateBuilder.Ball(content.Ball, geometry, isYours ? null : botBallMaterial, settings);
         var ball = ballTemplate.Instantiate<Ball>(new Vector3(lane.X, lane.BallStartHeight, geometry.BallColumnZ), Quaternion.Identity, laneObject.Transform);
         ball.Transform.LocalPosition = new Vector3(0, lane.BallStartHeight, geometry.BallColumnZ);
         ball._zone = zone;
@@ -125,26 +135,39 @@ public sealed class LevelTemplateBuilder
         return zone;
     }
 
-    private static Template BallTemplate(LaneGeometry geometry, Material material, BallSettings settings) => new("Ball", root =>
+    private static ParticleEmitter Confetti(SceneObject finish, float x)
     {
-        root.Layer = Layers.Ball;
-        var body = root.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var sphere = root.AddComponent<SphereCollider>();
-        sphere.Radius = geometry.BallRadius;
-        var view = new SceneObject("View", root.Transform);
-        view.Transform.LocalScale = new Vector3(2 * geometry.BallRadius);
-        Render(view, Mesh.Sphere, material);
-        var ball = root.AddComponent<Ball>();
-        ball._rigidBody = body;
-        ball._settings = settings;
+        var o = new SceneObject("Confetti", finish.Transform);
+        o.Transform.LocalPosition = new Vector3(x, 0.3f, -1f);
+        o.Transform.LocalRotation = MathX.Euler(-90, 0, 0);
+        var p = o.AddComponent<ParticleEmitter>();
+        p.PlayOnEnable = false;
+        p.Looping = false;
+        p.Duration = 1.5f;
+        p.RateOverTime = 0;
+        p.Bursts.Add(new ParticleBurst(0, 60));
+        p.StartSpeed = new FloatRange(4, 8);
+        p.StartSize = new FloatRange(0.06f, 0.14f);
+        p.StartLifetime = new FloatRange(1.2f, 2f);
+        p.GravityModifier = 0.6f;
+        p.ShapeAngle = 35;
+        p.StartColor = Color.FromHex("#F2C94C");
+        p.EndColor = Color.FromHex("#EB5757");
+        return p;
+    }
+
+    private static Template ProgressMark() => new("ProgressMark", root =>
+    {
+        var text = root.AddComponent<WorldText>();
+        text.Size = 0.45f;
+        text.Color = Color.FromHex("#2F80ED");
     });
 
-    private static void Render(SceneObject o, Mesh mesh, Material material)
+    private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)
     {
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = material;
+        return r;
     }
 }

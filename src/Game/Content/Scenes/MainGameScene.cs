@@ -18,7 +18,7 @@ public static class MainGameScene
         content.Physics.Apply();
         var levels = new LevelTemplateBuilder(content);
 
-        var camera = CameraRig();
+        var camera = CameraRig(content.Camera);
         Light();
         Environment(camera);
         LevelManagerObject(content, levels);
@@ -27,7 +27,7 @@ public static class MainGameScene
         Interface();
     }
 
-    private static Camera CameraRig()
+    private static Camera CameraRig(CameraContent settings)
     {
         var rig = new SceneObject("CameraRig");
         // it opens far off and glides to the level, as the level camera does when a level starts
@@ -37,14 +37,15 @@ public static class MainGameScene
         var shake = shakeObject.AddComponent<ShakeableTransform>();
         var cameraObject = new SceneObject("Main Camera", shakeObject.Transform) { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
+        camera.FieldOfView = settings.FieldOfView;
         camera.UseSkyGradient = true;
         camera.FogEnabled = true;
         camera.FogColor = Color.FromHex("#D9ECF7");
         camera.FogStart = 30f;
         camera.FogEnd = 90f;
         follower._camera = camera;
-        follower._shake = shake;
+        follower._shakeableTransform = shake;
+        follower._onePoleCfg = settings.ToSettings();
         return camera;
     }
 
@@ -66,7 +67,12 @@ public static class MainGameScene
         r.Mesh = Mesh.Plane;
         r.Material = new Material(Color.FromHex("#5FB85A")) { Name = "Ground" };
         var water = new SceneObject("Water", environment.Transform);
-        water.AddComponent<Water>();
+        water.Transform.Position = new Vector3(2f, -0.6f, 10f);
+        water.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        var waterRenderer = water.AddComponent<MeshRenderer>();
+        waterRenderer.Mesh = Mesh.Plane;
+        waterRenderer.Material = new Material(Color.FromHex("#3FA9F5")) { Name = "Water" };
+        water.AddComponent<Water>()._renderer = waterRenderer;
     }
 
     private static void LevelManagerObject(GameContent content, LevelTemplateBuilder levels)
@@ -116,6 +122,8 @@ public static class MainGameScene
         captionText.RaycastTarget = false;
 
         ui._levelText = captionText;
+        if (SceneObject.FindFirst<ScoreGroupUIController>(includeInactive: true) is null)
+            CoinCounterBuilder.Build(root);
         ui._replayButton = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(1, 1), Color.FromHex("#EB5757"));
         ui._nextButton = PlainButton(root, "NextButton", "NEXT", new Vector2(1f, 0f), new Vector2(-40, 60), new Vector2(1, 0), Color.FromHex("#27AE60"));
 

@@ -10,4 +10,7 @@ public static class TournamentData
     public static bool IsTimeToShowTournamentResults => false;
 
     public static void SaveYourNextResult(LevelWinType levelWinType) { }
+
+    /// <summary>The results saved for the running match.</summary>
+    public static IReadOnlyList<LevelWinType> GetResults() => [];
 }

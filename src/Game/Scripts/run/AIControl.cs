@@ -1,7 +1,12 @@
 namespace Bladestep.Run;
 
-/// <summary>The bot's control. For now it holds from the level's start; its judgement of the ball and the obstacles comes later.</summary>
+/// <summary>
+/// The bot's control. Its judgement of the ball and the obstacles comes later; until then it throws nothing, unless
+/// set to hold from the level's start.
+/// </summary>
 public sealed class AIControl : Control
 {
-    public override bool CheckInput() => IsLevelStarted && base.CheckInput();
+    internal bool _holdsFromStart;
+
+    public override bool CheckInput() => _holdsFromStart && IsLevelStarted && base.CheckInput();
 }

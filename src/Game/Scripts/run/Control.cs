@@ -26,6 +26,9 @@ public abstract class Control : Component
     private ObstacleController? _obstacleController;
     private GameManager? _gameManager;
     private int _disableCount;
+    private int _inputFrame = -1;
+    private bool _inputHeld;
+    private Func<bool>? _isInputHeld;
 
     public event Action? HoldEvent;
     public event Action? TapEvent;
@@ -45,7 +48,22 @@ public abstract class Control : Component
 
     public virtual bool CheckInput() => NoInternetManager.ShouldContinueGame;
 
-    public bool IsMouseDraggedAndLevelStarted() => CheckInput() && _isLevelStarted;
+    public bool IsMouseDraggedAndLevelStarted() => _isLevelStarted && IsInputHeld();
+
+    /// <summary>
+    /// <see cref="CheckInput"/>, asked once a frame: the loop, its wait and the near-miss detector all ask it, and the
+    /// answer cannot change within a frame.
+    /// </summary>
+    private bool IsInputHeld()
+    {
+        var frame = Time.FrameCount;
+        if (frame != _inputFrame)
+        {
+            _inputFrame = frame;
+            _inputHeld = CheckInput();
+        }
+        return _inputHeld;
+    }
 
     public float ThrowPeriod
     {
@@ -79,7 +97,7 @@ public abstract class Control : Component
     protected override void OnUpdate()
     {
         var duration = AccelerationSettings?.Duration ?? 1f;
-        if (CheckInput())
+        if (IsInputHeld())
             _speedUpCurvePosition = MathX.Clamp01(_speedUpCurvePosition + Time.DeltaTime / MathF.Max(duration, 1e-4f));
         else
             _speedUpCurvePosition = 0;
@@ -115,7 +133,7 @@ public abstract class Control : Component
             var thrown = 0;
             while (true)
             {
-                if (!CheckInput() || !_isLevelStarted || interrupter.IsInterrupted)
+                if (!IsInputHeld() || !_isLevelStarted || interrupter.IsInterrupted)
                 {
                     if (Zone.IsYours && thrown == 1)
                         TapEvent?.Invoke();
@@ -128,7 +146,7 @@ public abstract class Control : Component
                     if (Zone.IsYours && thrown == 2)
                         HoldEvent?.Invoke();
                 }
-                yield return new WaitForSecondsWithCondition(ThrowPeriod, CheckInput);
+                yield return new WaitForSecondsWithCondition(ThrowPeriod, _isInputHeld ??= IsInputHeld);
             }
         }
     }

@@ -2,7 +2,7 @@ using Bladestep.Engine;
 
 namespace Bladestep.Run;
 
-/// <summary>Switches the scene's scenery; for now it keeps the chosen theme and tints the sky.</summary>
+/// <summary>Switches the scene's scenery; for now it keeps the chosen theme and fever look and tints the sky.</summary>
 public sealed class EnvironmentSwitch : Component
 {
     internal Camera? _camera;
@@ -10,6 +10,17 @@ public sealed class EnvironmentSwitch : Component
     public static EnvironmentSwitch? Current => SceneObject.FindFirst<EnvironmentSwitch>(includeInactive: true);
 
     public EnvironmentTheme Theme { get; private set; }
+
+    /// <summary>The fever look over the theme, while the player's ball is in fever.</summary>
+    public bool IsFeverMode { get; private set; }
+
+    public void SetFeverMode() => IsFeverMode = true;
+
+    public void UnsetFeverMode(Ball ball) => IsFeverMode = false;
+
+    public void SetBeachBallMode() => SetTheme(EnvironmentTheme.BeachBall);
+
+    public void EnableFootballMode() => SetTheme(EnvironmentTheme.Football);
 
     public void SetTheme(EnvironmentTheme theme)
     {

@@ -442,6 +442,9 @@ public sealed class Knife : Component
         IsAlive(obstacles) && obstacles.NextObstacle is { } next && next.Container is { IsDangerous: true }
         && _obstacleContainerRaycaster is { } sensor && sensor.IsRayCast();
 
+    /// <summary>Takes the knife's present place as its waiting place, for a knife placed by hand.</summary>
+    internal void TakeWaitingPlaceHere() => _initalPosition = Transform.Position;
+
     public bool IsInFrontOfBall() => _ballRaycaster is { } sensor && sensor.IsRayCast();
 
     public bool IsInFrontOfDangerousAreaObstacle() => _dangerousAreaObstacleRaycaster is { } sensor && sensor.IsRayCast();

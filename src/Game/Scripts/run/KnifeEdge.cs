@@ -18,6 +18,9 @@ public sealed class KnifeEdge : Component
             return;
         if (ballZone.InFeverMode)
             return;
+        // a ball that landed on this knife and sank into it a little is on top of it, not under the edge
+        if (ball.Transform.Position.Y >= _knife.Transform.Position.Y)
+            return;
         ball.ReceiveDamage(_knife);
     }
 }

@@ -1,3 +1,4 @@
+using Bladestep.Analytics;
 using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.UI;
@@ -6,11 +7,14 @@ using VeskorGames;
 namespace Bladestep.Run;
 
 /// <summary>
-/// Decides how a level ends, once: the player's finish wins unless the bot's finish counted strictly earlier.
-/// Reports both lanes' progress up the pole every fourth frame. The bonus stage's outcome joins it later.
+/// Decides how a level ends, once: after a bonus stage by its blocks and knives, otherwise the player's finish wins
+/// unless the bot's finish counted strictly earlier. Reports both lanes' progress up the pole every fourth frame.
 /// </summary>
 public sealed class LevelCompleteDetector : Singleton<LevelCompleteDetector>
 {
+    public const int ProgressFramePeriod = 4;
+    public const float ChestLostPopupDelay = 1f;
+
     internal GameManager? _gameManager;
 
     private Zone? _yourZone;
@@ -61,10 +65,28 @@ public sealed class LevelCompleteDetector : Singleton<LevelCompleteDetector>
             ui.HideLevelText();
         }
         _playerEnterFinishTime = Time.TotalTime;
+        if (endGameCreated && _yourZone?.Finish?.EndGameZone is { } stage)
+        {
+            if (stage.Blocks is { } blocks)
+                blocks.NoMoreBlocksEvent += () => OnWin(LevelWinType.FirstPlaceWithChest);
+            if (stage.Knives is { } knives)
+                knives.NoMoreKnivesEvent += () => OnBonusKnivesGone(stage);
+            return;
+        }
         if (IsOpponentEnteredFinishFirst)
             OnLose();
         else
             OnWin(LevelWinType.FirstPlace);
+    }
+
+    private void OnBonusKnivesGone(EndGameZone stage)
+    {
+        if (stage.Blocks is not { BlocksCount: > 0 })
+            return;
+        if (ABTesting.HasCohorts(ABCohort.NoAds))
+            OnWin(LevelWinType.FirstPlace);
+        else
+            Tweens.DelayedCall(ChestLostPopupDelay, () => UIController.Instance?.ShowChestLostPopup(), unscaled: true);
     }
 
     public void OnWin(LevelWinType levelWinType)
@@ -73,6 +95,10 @@ public sealed class LevelCompleteDetector : Singleton<LevelCompleteDetector>
             return;
         IsGameOver = true;
         TournamentData.SaveYourNextResult(levelWinType);
+        if (levelWinType != LevelWinType.FirstPlace)
+            SessionData.RegistorAction(SessionAction.EChW);
+        else if (_yourZone?.Finish is { HasEndGame: true })
+            SessionData.RegistorAction(SessionAction.EChL);
         LevelCompletedEvent?.Invoke();
     }
 
@@ -87,7 +113,7 @@ public sealed class LevelCompleteDetector : Singleton<LevelCompleteDetector>
 
     protected override void OnUpdate()
     {
-        if (Time.FrameCount % 4 != 0)
+        if (Time.FrameCount % ProgressFramePeriod != 0)
             return;
         if (_yourZone)
             LevelPlayerProgressUpdateEvent?.Invoke(GetZoneProgress(_yourZone!));

@@ -46,7 +46,7 @@ public sealed class Zone : Component
     public DangerousAreas? DangerousAreas => _dangerousAreas ? _dangerousAreas : null;
     public bool IsRegularBonusLevel => _isRegularBonusLevel;
     public bool KnivesUndoIsInProcess { get; set; }
-    public bool InFeverMode => Ball is { IsInFeverMode: true };
+    public bool InFeverMode => Ball is { InBallFeverMode: true };
 
     public event Action? BallDamagedEvent;
     public event Action? BallChangedEvent;

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Bladestep.Engine;
+using Bladestep.Run;
+
+namespace Bladestep.Content;
+
+/// <summary>
+/// The ball: a sphere body that only moves up and down, its squash view, the plain view and the character (face)
+/// view, its trail and its effects.
+/// </summary>
+public static class BallTemplateBuilder
+{
+    private static readonly Material white = new(Color.White) { Name = "BallEyeWhite" };
+    private static readonly Material black = new(Color.FromHex("#1B1B1B")) { Name = "BallPupil" };
+
+    public static Template Ball(BallContent content, LaneGeometry lane, Material? lookOverride, BallSettings settings) => new("Ball", root =>
+    {
+        root.Layer = Layers.Ball;
+        var look = lookOverride ?? settings.Material ?? new Material(Color.White);
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = content.Mass;
+        body.UseGravity = true;
+        // only turning is frozen in the solver; the ball itself keeps to its column (a side push with no free axis has no answer)
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        body.CollisionDetection = CollisionDetectionMode.Continuous;
+        var sphere = root.AddComponent<SphereCollider>();
+        sphere.Radius = lane.BallRadius;
+
+        var views = new SceneObject("Views", root.Transform);
+        var plain = new SceneObject("BallView", views.Transform);
+        plain.Transform.LocalScale = new Vector3(2 * lane.BallRadius);
+        Render(plain, Mesh.Sphere, look);
+        var plainAnimator = plain.AddComponent<Animator>();
+
+        var character = new SceneObject("CharacterView", views.Transform);
+        character.Transform.LocalScale = new Vector3(2 * lane.BallRadius);
+        var face = Render(character, Mesh.Sphere, look);
+        var characterAnimator = character.AddComponent<Animator>();
+        var view = character.AddComponent<BallCharacterView>();
+        view._rigidBody = body;
+        view._renderer = face;
+        view._happyYourMaterial = view._happyOpponentMaterial = look;
+        view._sadYourMaterial = view._sadOpponentMaterial = Tinted(look, 0.7f, "Sad");
+        view._feverYourMaterial = view._feverOpponentMaterial = new Material(Color.FromHex("#EB5757")) { Name = look.Name + "Fever", Emission = Color.FromHex("#5A1A00") };
+        (view._rightEye, view._rightPupil) = Eye(character, 0.18f);
+        (view._leftEye, view._leftPupil) = Eye(character, -0.18f);
+        character.SetActive(false);
+
+        var trailObject = new SceneObject("Trail", root.Transform);
+        var trail = trailObject.AddComponent<TrailRenderer>();
+        trail.Time = 0.25f;
+        trail.EndWidth = 0;
+
+        var ball = root.AddComponent<Ball>();
+        ball._rigidBody = body;
+        ball._collider = sphere;
+        ball._settings = settings;
+        ball._ballAnimator = plainAnimator;
+        ball._characterAnimator = characterAnimator;
+        ball._ballView = plain;
+        ball._characterView = character;
+        ball._shapedViews = views.Transform;
+        ball._trail = trail;
+        ball._trailWidth = 2 * lane.BallRadius * 0.8f;
+        ball._jumpToFinishCurve = content.JumpToCurve();
+        ball._inFinishAdditionalGravity = content.InFinishAdditionalGravity;
+        ball._inFinishJumpForceMultiplier = content.InFinishJumpForceMultiplier;
+        ball._feverModePartice = Effect(root, "FeverTrail", Color.FromHex("#F2994A"), Color.FromHex("#EB5757").WithAlpha(0), looping: true, burst: 0, rate: 40, speed: 0.5f);
+        ball._feverModeStartPartice = Effect(root, "FeverStart", Color.FromHex("#F2C94C"), Color.FromHex("#EB5757").WithAlpha(0), looping: false, burst: 24, rate: 0, speed: 4f);
+        ball._explosionParticle = Effect(root, "Explosion", Color.White, Color.FromHex("#828282").WithAlpha(0), looping: false, burst: 30, rate: 0, speed: 5f);
+        ball._changeViewAndRespawnParticle = Effect(root, "Respawn", Color.FromHex("#56CCF2"), Color.White.WithAlpha(0), looping: false, burst: 20, rate: 0, speed: 3f);
+        var squash = root.AddComponent<BallSquashAndStretch>();
+        squash._ball = ball;
+        squash._shaped = views.Transform;
+    });
+
+    private static (Transform Eye, Transform Pupil) Eye(SceneObject face, float x)
+    {
+        var eye = new SceneObject("Eye", face.Transform);
+        eye.Transform.LocalPosition = new Vector3(x, 0.12f, -0.42f);
+        eye.Transform.LocalScale = new Vector3(0.22f);
+        Render(eye, Mesh.Sphere, white);
+        var pupil = new SceneObject("Pupil", eye.Transform);
+        pupil.Transform.LocalPosition = new Vector3(0, 0, -0.4f);
+        pupil.Transform.LocalScale = new Vector3(0.5f);
+        Render(pupil, Mesh.Sphere, black);
+        return (eye.Transform, pupil.Transform);
+    }
+
+    private static Material Tinted(Material m, float factor, string suffix) =>
+        new(new Color(m.Color.R * factor, m.Color.G * factor, m.Color.B * factor, m.Color.A)) { Name = m.Name + suffix };
+
+    private static ParticleEmitter Effect(SceneObject root, string name, Color start, Color end, bool looping, int burst, float rate, float speed)
+    {
+        var o = new SceneObject(name, root.Transform);
+        var p = o.AddComponent<ParticleEmitter>();
+        p.PlayOnEnable = false;
+        p.Looping = looping;
+        p.Duration = looping ? 1f : 0.6f;
+        p.RateOverTime = rate;
+        if (burst > 0)
+            p.Bursts.Add(new ParticleBurst(0, burst));
+        p.StartSpeed = new FloatRange(speed * 0.5f, speed);
+        p.StartSize = new FloatRange(0.06f, 0.16f);
+        p.StartLifetime = new FloatRange(0.3f, 0.6f);
+        p.Shape = EmissionShape.Sphere;
+        p.StartColor = start;
+        p.EndColor = end;
+        return p;
+    }
+
+    private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Bladestep.Engine;
+using Bladestep.Run;
+using VeskorGames;
+
+namespace Bladestep.Rewards;
+
+/// <summary>An interface coin that flies across the canvas to the wallet's counter; its value counts when it lands.</summary>
+public sealed class CollectableHUDController2D : Component, ICollectableHUD
+{
+    public const float FlightDuration = 0.5f;
+
+    internal ScoreType type = ScoreType.Coin;
+    internal Vector3 _newScale = new(0.6f);
+
+    public event Action? CollectionFinishedEvent;
+
+    public bool IsCollected { get; private set; }
+
+    public float Value { get; set; } = 1f;
+
+    public void Collect()
+    {
+        if (IsCollected)
+            return;
+        IsCollected = true;
+        var target = ScoreGroupUIController.Instance?.GetScoreTransform(type)?.Position ?? Transform.Position;
+        target.Z = 0;
+        var sequence = Tweens.Sequence();
+        sequence.Append(Transform.TweenPosition(target, FlightDuration).SetEase(Ease.OutCubic));
+        sequence.Join(Transform.TweenScale(_newScale, FlightDuration).SetEase(Ease.OutCubic));
+        sequence.SetTarget(this).OnComplete(() =>
+        {
+            CollectionFinishedEvent?.Invoke();
+            SceneObject.Destroy();
+        });
+        RunSounds.PlayCoin();
+    }
+
+    protected override void OnDestroy() => Tweens.Kill(this);
+}

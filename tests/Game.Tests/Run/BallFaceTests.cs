@@ -1,0 +1,42 @@
+using Bladestep.Engine;
+using Bladestep.Run;
+using VeskorGames;
+
+namespace Bladestep.Game.Tests.Run;
+
+/// <summary>The character ball's face, shown in the face-and-leaderboard cohort.</summary>
+public sealed class BallFaceTests
+{
+    private static MainGame WithFaces() => new(prepare: () =>
+    {
+        new SceneObject("ABTesting").AddComponent<ABTesting>().SceneObject.MakePersistent();
+        ABTesting.Init(ABCohort.FaceAndLeaderboard);
+    });
+
+    private static BallCharacterView Face(Zone zone) => zone.Ball!.GetComponentInChildren<BallCharacterView>()!;
+
+    [Fact]
+    public void With_even_knife_counts_both_faces_are_happy_and_a_damaged_ball_is_sad()
+    {
+        using var game = WithFaces();
+        game.Host.Step(2);
+        Assert.True(Face(game.Yours).SceneObject.ActiveInHierarchy);
+        Assert.Equal(BallMood.Happy, Face(game.Yours).Mood);
+        Assert.Equal(BallMood.Happy, Face(game.Bot).Mood);
+
+        game.Yours.Ball!.ReceiveDamage(game.Knives.Top!);
+        game.Host.Step();
+        Assert.Equal(BallMood.Sad, Face(game.Yours).Mood);
+    }
+
+    [Fact]
+    public void A_player_ahead_on_knives_is_happy_and_the_bot_sad()
+    {
+        using var game = WithFaces();
+        game.StartPlay();
+        game.Hold(1f);
+        Assert.True(game.Yours.Pole!.ThrownKnivesCount > game.Bot.Pole!.ThrownKnivesCount);
+        Assert.Equal(BallMood.Happy, Face(game.Yours).Mood);
+        Assert.Equal(BallMood.Sad, Face(game.Bot).Mood);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Bladestep.Content;
+using Bladestep.Engine;
+using Bladestep.Rewards;
+using Bladestep.Run;
+using VeskorGames;
+
+namespace Bladestep.Game.Tests.Run;
+
+public sealed class CameraAndCoinTests
+{
+    private static CameraFollower Camera => CameraFollower.Instance!;
+
+    [Fact]
+    public void During_a_take_back_the_camera_holds_at_the_last_used_knife()
+    {
+        using var game = new MainGame();
+        game.StartPlay();
+        game.Press();
+        Assert.True(game.Host.StepUntil(() => game.Knives.AllKnivesCount >= 8, 3000));
+        game.Release();
+        game.Host.StepSeconds(0.5f);
+        var top = game.Knives.LastUsed!;
+        var offsetY = CameraContent.Load().Offset[1];
+
+        game.Yours.Ball!.ReceiveDamage(top);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            game.Host.Step();
+            Assert.True(game.Yours.KnivesUndoIsInProcess);
+            Assert.Equal(top.Transform.Position.Y + offsetY, Camera.MoveToPosition.Y, 3);
+        }
+        Assert.True(game.Host.StepUntil(() => !game.Yours.KnivesUndoIsInProcess, 240));
+        game.Host.Step();
+        Assert.Equal(game.Knives.Current!.Transform.Position.Y + offsetY, Camera.MoveToPosition.Y, 3);
+    }
+
+    [Fact]
+    public void In_fever_high_above_the_knife_the_camera_rises_backs_off_and_widens()
+    {
+        using var game = new MainGame();
+        game.StartPlay();
+        game.Host.StepSeconds(0.3f);
+        var ball = game.Yours.Ball!;
+        var knifeY = game.Knives.Current!.Transform.Position.Y;
+        var plain = Camera.Offset!.Value;
+        ball.InBallFeverMode = true;
+        ball.Transform.Position = ball.Transform.Position with { Y = knifeY + 8 };
+        var fever = Camera.Offset!.Value;
+        var forward = Bladestep.Engine.Camera.Main!.Transform.Forward;
+        var expected = plain + new Vector3(0, 4, 0) - forward * (0.3f * 4 / MathF.Tan(30 * MathX.Deg2Rad));
+        Assert.True(Vector3.Distance(expected, fever) < 1e-3f, $"rises 4 and backs off: {fever}, not {expected}");
+        Assert.Equal(60f + 8f, Camera.DesiredFieldOfView, 3);
+
+        ball.Transform.Position = ball.Transform.Position with { Y = knifeY + 30 };
+        _ = Camera.Offset;
+        Assert.Equal(70f, Camera.DesiredFieldOfView, 3);
+    }
+
+    [Fact]
+    public void Once_the_level_is_over_the_camera_stops_moving_to_new_knives()
+    {
+        using var game = new MainGame();
+        game.StartPlay();
+        game.Host.StepSeconds(0.3f);
+        LevelCompleteDetector.Instance!.OnWin(LevelWinType.FirstPlace);
+        var before = Camera.MoveToPosition;
+        game.Knives.Current!.Transform.Position += new Vector3(0, 5, 0);
+        game.Host.Step(5);
+        Assert.Equal(before, Camera.MoveToPosition);
+    }
+
+    [Fact]
+    public void A_world_coin_pays_twice_its_value_once_when_it_lands()
+    {
+        using var game = new MainGame();
+        var wallet = ScoreGroupUIController.Instance!;
+        var before = ScoreGroupUIController.CoinAmount;
+        var added = new List<float>();
+        wallet.CoinsAddedEvent += added.Add;
+        var coin = CoinTemplateBuilder.WorldCoin().Instantiate<CollectibleHUDCollector>(new Vector3(0, 3, 0), Quaternion.Identity, null);
+        coin.Value = 5;
+        wallet.WaitForCoin(coin);
+        coin.Collect();
+        coin.Collect();
+        game.Host.StepSeconds(0.3f);
+        Assert.Empty(added);
+        Assert.Equal(1, wallet.CoinsInFlight);
+        game.Host.StepSeconds(0.4f);
+
+        Assert.Equal([10f], added);
+        Assert.Equal(before + 10, ScoreGroupUIController.CoinAmount);
+        Assert.Equal(0, wallet.CoinsInFlight);
+        Assert.True(coin == null, "the landed coin is gone");
+    }
+
+    [Fact]
+    public void A_coin_touched_by_a_second_knife_while_flying_is_neither_registered_nor_tallied_again()
+    {
+        using var game = new MainGame();
+        game.Host.Step();
+        var wallet = ScoreGroupUIController.Instance!;
+        var coin = CoinTemplateBuilder.WorldCoin().Instantiate<CollectibleHUDCollector>(new Vector3(0, 3, 0), Quaternion.Identity, null);
+        coin._canCollectByKnife = true;
+        coin.Value = 5;
+        GaugePanel.ResetCoins();
+        var knife = game.Knives.Current!;
+        var collider = knife.GetComponentsInChildren<Collider>().First();
+        coin.Touch(collider);
+        coin.Touch(collider);
+        Assert.Equal(10f, GaugePanel.CoinsCount);
+        Assert.Equal(1, wallet.CoinsInFlight);
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal(0, wallet.CoinsInFlight);
+    }
+}

@@ -1,0 +1,56 @@
+using Bladestep.Engine;
+using Bladestep.Run;
+using Xunit.Abstractions;
+
+namespace Bladestep.Game.Tests.Run;
+
+public sealed class LevelOutcomeTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(0, 15f, 25f)] // the first level, a hard ball
+    [InlineData(1, 15f, 35f)] // a soft ball, a higher pole: its squash keeps it on a knife a little longer
+    public void A_level_held_from_the_first_touch_is_won_and_saved(int index, float shortest, float longest)
+    {
+        using var game = new MainGame(index, bouncingBalls: true);
+        var levelUps = new List<int>();
+        game.Levels.LevelUpEvent += levelUps.Add;
+        var damages = 0;
+        game.Yours.BallDamagedEvent += () => damages++;
+        var fevers = 0;
+        game.Yours.FeverModeEnterEvent += () => fevers++;
+        game.WaitForCamera();
+        game.Press();
+        var start = Time.TotalTime;
+        var won = game.Host.StepUntil(() => levelUps.Count > 0, 60 * 60);
+        var held = Time.TotalTime - start;
+        game.Release();
+        output.WriteLine($"held {held:0.0} s, damages {damages}, fevers {fevers}, knives {game.Knives.AllKnivesCount}, ball {game.Yours.Ball?.Transform.Position.Y:0.0}, bot knives {game.Bot.Knives!.AllKnivesCount} finish {game.Bot.Finish!.Entered}");
+        Assert.True(won);
+        Assert.Equal([index + 1], levelUps);
+        Assert.Equal(index + 1, LevelManager.CurrentLevelIndexFromStore);
+        Assert.InRange(held, shortest, longest);
+        Assert.Equal(1, game.Bot.Knives!.AllKnivesCount);
+    }
+
+    [Fact]
+    public void A_player_who_starts_late_loses_to_a_bot_that_holds_from_the_start()
+    {
+        using var game = new MainGame(bouncingBalls: true);
+        ((AIControl)game.Bot.Control!)._holdsFromStart = true;
+        var levelUps = 0;
+        var fails = new List<int>();
+        game.Levels.LevelUpEvent += _ => levelUps++;
+        game.Game.LevelFailEvent += fails.Add;
+        game.StartPlay();
+        game.Host.StepSeconds(3f);
+        game.Press();
+        var lost = game.Host.StepUntil(() => fails.Count > 0, 60 * 60);
+        game.Release();
+        Assert.True(lost);
+        Assert.True(game.Bot.Finish!.Entered);
+        Assert.True(LevelCompleteDetector.Instance!.IsOpponentEnteredFinishFirst);
+        Assert.Equal([0], fails);
+        Assert.Equal(0, levelUps);
+        Assert.Equal(0, LevelManager.CurrentLevelIndexFromStore);
+    }
+}
