@@ -4,31 +4,10 @@ namespace Bladestep.Sdk;
 /// Ads without a window: whether they are ready and whether a video is watched to the end are settings of the host.
 /// An ad ends at once, unless <see cref="HoldOpen"/> keeps it up until <see cref="EndCurrent"/>.
 /// </summary>
-public sealed class HeadlessAdPresenter : IAdPresenter
+public sealed class HeadlessAdPresenter : AdPresenterBase
 {
     private readonly List<AdPresentation> presented = new();
-    private bool rewardedVideoReady = true;
     private Action<bool>? pendingEnd;
-
-    public bool IsRewardedVideoReady => rewardedVideoReady;
-
-    /// <summary>Host setting: a rewarded video is ready. Changing it notifies the SDK.</summary>
-    public bool RewardedVideoReady
-    {
-        get => rewardedVideoReady;
-        set
-        {
-            if (rewardedVideoReady == value)
-                return;
-            rewardedVideoReady = value;
-            RewardedVideoReadyChanged?.Invoke(value);
-        }
-    }
-
-    public bool IsInterstitialReady => InterstitialReady;
-
-    /// <summary>Host setting: an interstitial is ready.</summary>
-    public bool InterstitialReady { get; set; } = true;
 
     /// <summary>Host setting: a rewarded video runs to the end (true) or the player closes it early (false).</summary>
     public bool WatchRewardedVideos { get; set; } = true;
@@ -36,17 +15,17 @@ public sealed class HeadlessAdPresenter : IAdPresenter
     /// <summary>Host setting: an ad stays up until the test ends it.</summary>
     public bool HoldOpen { get; set; }
 
-    public bool IsBannerShown { get; private set; }
+    private bool bannerShown;
+
+    public override bool IsBannerShown => bannerShown;
 
     public IReadOnlyList<AdPresentation> Presented => presented;
 
     public AdPresentation? Current { get; private set; }
 
-    public event Action<bool>? RewardedVideoReadyChanged;
+    public override void PresentRewardedVideo(string placement, Action<bool> onEnd) => Present(AdKind.RewardedVideo, placement, onEnd);
 
-    public void PresentRewardedVideo(string placement, Action<bool> onEnd) => Present(AdKind.RewardedVideo, placement, onEnd);
-
-    public void PresentInterstitial(string type, Action onEnd) => Present(AdKind.Interstitial, type, _ => onEnd());
+    public override void PresentInterstitial(string type, Action onEnd) => Present(AdKind.Interstitial, type, _ => onEnd());
 
     /// <summary>Ends the ad that <see cref="HoldOpen"/> kept up; a video counts as watched as given, or as the setting says.</summary>
     public void EndCurrent(bool? watched = null)
@@ -61,9 +40,9 @@ public sealed class HeadlessAdPresenter : IAdPresenter
         end(ad.Watched.Value);
     }
 
-    public void ShowBanner() => IsBannerShown = true;
+    public override void ShowBanner() => bannerShown = true;
 
-    public void HideBanner() => IsBannerShown = false;
+    public override void HideBanner() => bannerShown = false;
 
     private void Present(AdKind kind, string placement, Action<bool> onEnd)
     {

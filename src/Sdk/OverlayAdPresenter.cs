@@ -7,11 +7,10 @@ namespace Bladestep.Sdk;
 /// While an overlay is up it takes every press (the pointer is over the interface), and the game below keeps
 /// running its frames without a pause or focus call.
 /// </summary>
-public sealed class OverlayAdPresenter : IAdPresenter
+public sealed class OverlayAdPresenter : AdPresenterBase
 {
     private readonly Runtime runtime;
     private AdOverlayView? view;
-    private bool rewardedVideoReady = true;
     private bool bannerWanted;
 
     public OverlayAdPresenter(Runtime runtime) => this.runtime = runtime;
@@ -24,44 +23,24 @@ public sealed class OverlayAdPresenter : IAdPresenter
     /// <summary>When false, an ad whose countdown is over waits for the close button.</summary>
     public bool CloseAtCountdownEnd { get; set; } = true;
 
-    public bool IsRewardedVideoReady => rewardedVideoReady;
-
-    public bool RewardedVideoReady
-    {
-        get => rewardedVideoReady;
-        set
-        {
-            if (rewardedVideoReady == value)
-                return;
-            rewardedVideoReady = value;
-            RewardedVideoReadyChanged?.Invoke(value);
-        }
-    }
-
-    public bool IsInterstitialReady => InterstitialReady;
-
-    public bool InterstitialReady { get; set; } = true;
-
-    public bool IsBannerShown => bannerWanted;
+    public override bool IsBannerShown => bannerWanted;
 
     /// <summary>The overlay's objects, made on first use; null until then.</summary>
     public AdOverlayView? View => view ? view : null;
 
-    public event Action<bool>? RewardedVideoReadyChanged;
-
-    public void PresentRewardedVideo(string placement, Action<bool> onEnd) =>
+    public override void PresentRewardedVideo(string placement, Action<bool> onEnd) =>
         EnsureView().Show(AdKind.RewardedVideo, placement, RewardedVideoSeconds, onEnd);
 
-    public void PresentInterstitial(string type, Action onEnd) =>
+    public override void PresentInterstitial(string type, Action onEnd) =>
         EnsureView().Show(AdKind.Interstitial, type, InterstitialSeconds, _ => onEnd());
 
-    public void ShowBanner()
+    public override void ShowBanner()
     {
         bannerWanted = true;
         EnsureView().SetBanner(true);
     }
 
-    public void HideBanner()
+    public override void HideBanner()
     {
         bannerWanted = false;
         if (View is { } v)
