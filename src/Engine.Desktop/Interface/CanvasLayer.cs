@@ -10,7 +10,8 @@ namespace Bladestep.Engine.Desktop;
 /// </summary>
 public sealed class CanvasLayer : IDesktopLayer
 {
-    private readonly PictureTextures textures = new();
+    // interface pictures are never tiled: clamping keeps their edges clean
+    private readonly GpuTextureCache textures = new(TextureWrap.Clamp);
     private readonly Dictionary<string, FontAtlas> fonts = new();
     private FontAtlas? fallbackFont;
     private Viewport viewport;

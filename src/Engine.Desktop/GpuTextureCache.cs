@@ -3,10 +3,10 @@ using static Raylib_cs.Raylib;
 
 namespace Bladestep.Engine.Desktop;
 
-/// <summary>Our textures on the GPU, re-sent when their version changes.</summary>
-internal sealed class GpuTextureCache
+/// <summary>Our textures on the GPU, uploaded once and re-sent when their version changes.</summary>
+internal sealed class GpuTextureCache(TextureWrap wrap = TextureWrap.Repeat)
 {
-    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> entries = new();
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> entries = new(ReferenceEqualityComparer.Instance);
 
     public unsafe Texture2D Get(Texture texture)
     {
@@ -27,6 +27,7 @@ internal sealed class GpuTextureCache
             gpu = LoadTextureFromImage(image);
         }
         SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        SetTextureWrap(gpu, wrap);
         entries[texture] = (gpu, texture.Version);
         return gpu;
     }
