@@ -8,6 +8,7 @@ namespace Bladestep.Content;
 public sealed class LevelTemplateBuilder
 {
     public const float PoleAboveFinish = 2.5f;
+    public const float GroundThickness = 0.5f;
 
     private readonly GameContent content;
     private readonly Template knife;
@@ -60,11 +61,16 @@ public sealed class LevelTemplateBuilder
         zone._isYours = isYours;
         zone._isBonus = isBonus;
 
+        // the ground's origin is its top face: race progress is measured from it
         var ground = new SceneObject("Ground", laneObject.Transform) { Layer = Layers.Ground };
-        ground.Transform.LocalPosition = new Vector3(0, lane.GroundHeight - 0.25f, -1.5f);
-        ground.Transform.LocalScale = new Vector3(3.5f, 0.5f, 5f);
-        ground.AddComponent<BoxCollider>();
-        Render(ground, Mesh.Cube, groundMaterial);
+        ground.Transform.LocalPosition = new Vector3(0, lane.GroundHeight, -1.5f);
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.Center = new Vector3(0, -GroundThickness / 2, 0);
+        groundBox.Size = new Vector3(3.5f, GroundThickness, 5f);
+        var groundView = new SceneObject("GroundView", ground.Transform);
+        groundView.Transform.LocalPosition = groundBox.Center;
+        groundView.Transform.LocalScale = groundBox.Size;
+        Render(groundView, Mesh.Cube, groundMaterial);
 
         var poleHeight = lane.FinishHeight + PoleAboveFinish - lane.GroundHeight;
         var poleObject = new SceneObject("Pole", laneObject.Transform) { Layer = Layers.Pole };
