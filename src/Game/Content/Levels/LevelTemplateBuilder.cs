@@ -81,10 +81,18 @@ public sealed class LevelTemplateBuilder
         var nearMiss = poleObject.AddComponent<NearMissDetector>();
         nearMiss._zone = zone;
         pole._nearMissDetector = nearMiss;
+        // the pole scores the steps; above them, the knife that reaches the finish only joins the list
+        var scoringHeight = lane.FirstKnifeHeight + (lane.SlotCount - 0.5f) * Knives.Interval - lane.GroundHeight;
         var poleTrigger = poleObject.AddComponent<BoxCollider>();
         poleTrigger.IsTrigger = true;
-        poleTrigger.Center = new Vector3(0, poleHeight / 2, 0);
-        poleTrigger.Size = new Vector3(2 * geometry.PoleRadius, poleHeight, 2 * geometry.PoleRadius);
+        poleTrigger.Center = new Vector3(0, scoringHeight / 2, 0);
+        poleTrigger.Size = new Vector3(2 * geometry.PoleRadius, scoringHeight, 2 * geometry.PoleRadius);
+        var segment = new SceneObject("PoleTop", poleObject.Transform) { Layer = Layers.Pole };
+        segment.AddComponent<PoleControler>()._pole = pole;
+        var segmentTrigger = segment.AddComponent<BoxCollider>();
+        segmentTrigger.IsTrigger = true;
+        segmentTrigger.Center = new Vector3(0, (scoringHeight + poleHeight) / 2, 0);
+        segmentTrigger.Size = new Vector3(2 * geometry.PoleRadius, poleHeight - scoringHeight, 2 * geometry.PoleRadius);
         var poleView = new SceneObject("PoleView", poleObject.Transform);
         poleView.Transform.LocalPosition = new Vector3(0, poleHeight / 2, 0);
         poleView.Transform.LocalScale = new Vector3(2 * geometry.PoleRadius, poleHeight / 2, 2 * geometry.PoleRadius);
