@@ -81,8 +81,9 @@ public sealed class LevelTemplateBuilder
         var nearMiss = poleObject.AddComponent<NearMissDetector>();
         nearMiss._zone = zone;
         pole._nearMissDetector = nearMiss;
-        // the pole scores the steps; above them, the knife that reaches the finish only joins the list
-        var scoringHeight = lane.FirstKnifeHeight + (lane.SlotCount - 0.5f) * Knives.Interval - lane.GroundHeight;
+        // the pole scores the steps up to half a step above the last; the knife that reaches the finish, above
+        // them, only joins the list
+        var scoringHeight = lane.FirstKnifeHeight + lane.SlotCount - 0.5f - lane.GroundHeight;
         var poleTrigger = poleObject.AddComponent<BoxCollider>();
         poleTrigger.IsTrigger = true;
         poleTrigger.Center = new Vector3(0, scoringHeight / 2, 0);
