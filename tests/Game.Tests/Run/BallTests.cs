@@ -117,4 +117,28 @@ public sealed class BallTests
         else
             Assert.Equal(1f, lowest, 3);
     }
+
+    [Fact]
+    public void The_trail_is_as_wide_as_the_balls_own_scale_while_its_views_squash()
+    {
+        using var game = new MainGame(1, bouncingBalls: true);
+        var ball = game.Yours.Ball!;
+        var trail = ball._trail!;
+        var widths = new List<float>();
+        var widest = 0f;
+        Assert.True(game.Host.StepUntil(() => ball.IsPreparingForJump, 600));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            game.Host.Step();
+            widths.Add(trail.StartWidth);
+            widest = MathF.Max(widest, ball.ShapeScale.X);
+        }
+        Assert.True(widest > 1.1f, $"the soft ball's views squash wide ({widest})");
+        Assert.All(widths, w => Assert.Equal(ball._trailWidth, w, 5));
+
+        ball.Transform.LocalScale = new Vector3(0.5f, 1, 1);
+        game.Host.Step();
+
+        Assert.Equal(0.5f * ball._trailWidth, trail.StartWidth, 5);
+    }
 }

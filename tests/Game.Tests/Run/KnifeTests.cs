@@ -173,6 +173,26 @@ public sealed class KnifeTests
         public const string Rollback = VeskorGames.SoundsManager.KnifeRollback;
     }
 
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_knife_hit_taps_the_haptics_only_once_the_player_has_switched_them_on(int? stored, bool tapped)
+    {
+        using var game = new MainGame(prepare: () =>
+        {
+            if (stored is { } value)
+                Prefs.SetInt(VeskorGames.VibrationManager.IsVibrationOnKey, value);
+        });
+        var platform = Assert.IsType<HeadlessPlatform>(Platform.Services);
+        game.Host.Step();
+
+        game.Knives.Current!.Throw(initial: false, withHapticFeedback: true);
+        game.Host.StepSeconds(0.2f);
+
+        Assert.Equal(tapped ? [HapticRequest.Tap(HapticStrength.Light)] : [], platform.Haptics);
+    }
+
     private static IReadOnlyCollection<string> SoundsPlayed(MainGame game) => VeskorGames.SoundsManager.Instance!.Played;
 
     private static List<Knife> AllStuck(MainGame game) =>

@@ -53,4 +53,23 @@ public sealed class LevelOutcomeTests(ITestOutputHelper output)
         Assert.Equal(0, levelUps);
         Assert.Equal(0, LevelManager.CurrentLevelIndexFromStore);
     }
+
+    [Fact]
+    public void Progress_is_the_top_knifes_share_of_the_climb_from_the_grounds_top_to_the_finish()
+    {
+        using var game = new MainGame();
+        game.StartPlay();
+        var detector = LevelCompleteDetector.Instance!;
+        var reported = new List<float>();
+        detector.LevelPlayerProgressUpdateEvent += reported.Add;
+        game.Press();
+        Assert.True(game.Host.StepUntil(() => game.Knives.AllKnivesCount >= 20, 60 * 30));
+        game.Release();
+        game.Host.StepSeconds(0.2f);
+
+        Assert.Equal(20f, game.Knives.LastUsed!.Transform.Position.Y, 3);
+        Assert.Equal(50f, game.Yours.Finish!.Transform.Position.Y - game.Yours.Ground!.Transform.Position.Y, 3);
+        Assert.Equal(0.4f, detector.GetZoneProgress(game.Yours), 4);
+        Assert.Equal(0.4f, reported[^1], 4);
+    }
 }

@@ -113,4 +113,31 @@ public sealed class PoleTests
             Assert.Equal(slots[expected[i]].Y, marks[i].Transform.Position.Y, 3);
         Assert.Empty(game.Bot.Pole!.ProgressMarks);
     }
+
+    [Theory]
+    [InlineData(-1f, 1)] // the last step below the finish
+    [InlineData(0f, 0)] // the knife that reaches the finish, in the segment above the steps
+    public void The_segment_above_the_steps_lists_the_finishing_knife_without_scoring_it(float aboveFinish, int scored)
+    {
+        using var game = new MainGame();
+        game.StartPlay();
+        game.Host.StepSeconds(0.3f); // the starting tap's knife has stuck
+        var pole = game.Yours.Pole!;
+        var segment = game.Yours.GetComponentInChildren<PoleControler>()!;
+        Assert.Same(pole.Transform, segment.Transform.Parent);
+        pole.FeverCount = 1;
+        var before = pole.Score;
+        var hits = pole.CurrentHitsCount;
+        var waiting = game.Knives.Current!.Transform.Position;
+        var knife = game.Knives.CreateNew(waiting with { Y = game.Yours.Finish!.Transform.Position.Y + aboveFinish });
+        game.Host.Step();
+
+        knife.Throw(initial: false, withHapticFeedback: false);
+        game.Host.StepSeconds(0.2f);
+
+        Assert.True(pole.KnifeIsThrown(knife));
+        Assert.Equal(before + scored, pole.Score);
+        Assert.Equal(hits + scored, pole.CurrentHitsCount);
+        Assert.Equal(aboveFinish >= 0, game.Yours.Finish.Entered);
+    }
 }

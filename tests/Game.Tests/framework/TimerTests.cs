@@ -64,6 +64,38 @@ public sealed class TimerTests
     }
 
     [Fact]
+    public void ADisposedTimerLeavesTheUpdaterAndCallsBackNoMore()
+    {
+        using var host = Host();
+        var timer = VeskorTimer.Create(0.125f, 0, -1, autoStart: true, 0);
+        var events = Record(host, timer);
+        host.Step(3);
+        var seen = events.Count;
+
+        timer.Dispose();
+        host.Step(5);
+
+        Assert.Equal(seen, events.Count);
+        Assert.False(timer.IsStarted);
+        Assert.Equal(0, TimerUpdater.Instance!.TimerCount);
+    }
+
+    [Fact]
+    public void ATimerDisposedByAnEarlierTimerInTheSameTickIsNotTickedAgain()
+    {
+        using var host = Host();
+        var first = VeskorTimer.Create(0.125f, 0, -1, autoStart: true, 0);
+        var second = VeskorTimer.Create(0.125f, 0, -1, autoStart: true, 0);
+        var events = Record(host, second);
+        first.OnUpdate(second.Dispose);
+
+        host.Step(6);
+
+        Assert.Equal("D1", string.Join(' ', events));
+        Assert.Equal(1, TimerUpdater.Instance!.TimerCount);
+    }
+
+    [Fact]
     public void DelayThenFiveRepeatsThenCompletionAtSixtyFramesASecond()
     {
         using var host = new HeadlessHost();

@@ -74,6 +74,19 @@ public sealed class UtilityTests
         Assert.Equal("only", ListUtility.GetRandomValue(new[] { "only" }));
     }
 
+    [Fact]
+    public void RandomValueFollowsTheEngineRandomSourceSoASeededRunPicksTheSame()
+    {
+        var list = Enumerable.Range(0, 10).ToList();
+        var expected = new RandomSource(42);
+
+        Rng.InitState(42);
+        var picks = Enumerable.Range(0, 30).Select(_ => ListUtility.GetRandomValue(list)).ToList();
+
+        Assert.Equal(Enumerable.Range(0, 30).Select(_ => expected.Range(0, list.Count)), picks);
+        Assert.True(picks.Distinct().Count() > 1);
+    }
+
     [Theory]
     [InlineData(0.1, "0.10000000000000001")]
     [InlineData(1234.5, "1234.5")]

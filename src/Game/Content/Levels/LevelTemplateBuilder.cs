@@ -8,6 +8,7 @@ namespace Bladestep.Content;
 public sealed class LevelTemplateBuilder
 {
     public const float PoleAboveFinish = 2.5f;
+    public const float GroundThickness = 0.5f;
 
     private readonly GameContent content;
     private readonly Template knife;
@@ -60,11 +61,16 @@ public sealed class LevelTemplateBuilder
         zone._isYours = isYours;
         zone._isBonus = isBonus;
 
+        // the ground's origin is its top face: race progress is measured from it
         var ground = new SceneObject("Ground", laneObject.Transform) { Layer = Layers.Ground };
-        ground.Transform.LocalPosition = new Vector3(0, lane.GroundHeight - 0.25f, -1.5f);
-        ground.Transform.LocalScale = new Vector3(3.5f, 0.5f, 5f);
-        ground.AddComponent<BoxCollider>();
-        Render(ground, Mesh.Cube, groundMaterial);
+        ground.Transform.LocalPosition = new Vector3(0, lane.GroundHeight, -1.5f);
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.Center = new Vector3(0, -GroundThickness / 2, 0);
+        groundBox.Size = new Vector3(3.5f, GroundThickness, 5f);
+        var groundView = new SceneObject("GroundView", ground.Transform);
+        groundView.Transform.LocalPosition = groundBox.Center;
+        groundView.Transform.LocalScale = groundBox.Size;
+        Render(groundView, Mesh.Cube, groundMaterial);
 
         var poleHeight = lane.FinishHeight + PoleAboveFinish - lane.GroundHeight;
         var poleObject = new SceneObject("Pole", laneObject.Transform) { Layer = Layers.Pole };
@@ -75,10 +81,19 @@ public sealed class LevelTemplateBuilder
         var nearMiss = poleObject.AddComponent<NearMissDetector>();
         nearMiss._zone = zone;
         pole._nearMissDetector = nearMiss;
+        // the pole scores the steps up to half a step above the last; the knife that reaches the finish, above
+        // them, only joins the list
+        var scoringHeight = lane.FirstKnifeHeight + lane.SlotCount - 0.5f - lane.GroundHeight;
         var poleTrigger = poleObject.AddComponent<BoxCollider>();
         poleTrigger.IsTrigger = true;
-        poleTrigger.Center = new Vector3(0, poleHeight / 2, 0);
-        poleTrigger.Size = new Vector3(2 * geometry.PoleRadius, poleHeight, 2 * geometry.PoleRadius);
+        poleTrigger.Center = new Vector3(0, scoringHeight / 2, 0);
+        poleTrigger.Size = new Vector3(2 * geometry.PoleRadius, scoringHeight, 2 * geometry.PoleRadius);
+        var segment = new SceneObject("PoleTop", poleObject.Transform) { Layer = Layers.Pole };
+        segment.AddComponent<PoleControler>()._pole = pole;
+        var segmentTrigger = segment.AddComponent<BoxCollider>();
+        segmentTrigger.IsTrigger = true;
+        segmentTrigger.Center = new Vector3(0, (scoringHeight + poleHeight) / 2, 0);
+        segmentTrigger.Size = new Vector3(2 * geometry.PoleRadius, poleHeight - scoringHeight, 2 * geometry.PoleRadius);
         var poleView = new SceneObject("PoleView", poleObject.Transform);
         poleView.Transform.LocalPosition = new Vector3(0, poleHeight / 2, 0);
         poleView.Transform.LocalScale = new Vector3(2 * geometry.PoleRadius, poleHeight / 2, 2 * geometry.PoleRadius);

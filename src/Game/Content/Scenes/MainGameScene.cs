@@ -2,6 +2,7 @@ using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.Run;
+using Bladestep.Sdk;
 using Bladestep.UI;
 using VeskorGames;
 
@@ -105,6 +106,8 @@ public static class MainGameScene
         managers.AddComponent<NoTouchAdManager>();
         managers.AddComponent<FeverManagerV1>();
         new SceneObject(Zone.WinAnimName).AddComponent<WinAnimPlayer>();
+        // on an object of its own: it keeps its object for the run, and a later copy destroys its own
+        new SceneObject(nameof(AdsConfigurationManager)).AddComponent<AdsConfigurationManager>();
     }
 
     private static void Interface()
@@ -125,7 +128,9 @@ public static class MainGameScene
         if (SceneObject.FindFirst<ScoreGroupUIController>(includeInactive: true) is null)
             CoinCounterBuilder.Build(root);
         ui._replayButton = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(1, 1), Color.FromHex("#EB5757"));
-        ui._nextButton = PlainButton(root, "NextButton", "NEXT", new Vector2(1f, 0f), new Vector2(-40, 60), new Vector2(1, 0), Color.FromHex("#27AE60"));
+        // clear of the banner along the bottom edge
+        ui._nextButton = PlainButton(root, "NextButton", "NEXT", new Vector2(1f, 0f), new Vector2(-40, AdOverlayView.BannerHeight + 40), new Vector2(1, 0), Color.FromHex("#27AE60"));
+        ui._nextButton.SceneObject.AddComponent<BannerAdFitter>().Target = ui._nextButton.SceneObject.RectOf();
 
         var matchmaking = InterfaceObject.CreateStretched("MatchmakingPanel", root);
         ui._matchmakingPanel = matchmaking.AddComponent<MatchmakingPanelController>();

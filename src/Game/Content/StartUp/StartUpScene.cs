@@ -7,7 +7,8 @@ namespace Bladestep.Content;
 
 /// <summary>
 /// The start-up scene (build index 0): the managers that live for the run, the second vendor's creator, the
-/// loading screen and, last, the loader that runs the sequence and opens the main game scene.
+/// loading screen, the developer's cohort picker and label and, last, the loader that runs the sequence and opens
+/// the main game scene.
 /// </summary>
 public static class StartUpScene
 {
@@ -31,6 +32,7 @@ public static class StartUpScene
 
         var enabler = new SceneObject("ABTestDebugUIEnabler").AddComponent<ABTestDebugUIEnabler>();
         CohortPickerBuilder.Build(enabler);
+        CohortLabelBuilder.Build();
 
         var loader = new SceneObject("Loader").AddComponent<Loader>();
         loader.DevToDevCreator = creator;

@@ -194,7 +194,7 @@ public sealed class Ball : Component
     protected override void OnUpdate()
     {
         if (_trail is not null)
-            _trail.StartWidth = (_shapedViews ?? Transform).LocalScale.X * _trailWidth;
+            _trail.StartWidth = Transform.LocalScale.X * _trailWidth; // the squash of the views leaves the trail alone
         if (_inBallFeverMode)
             LastInFeverModeTime = Time.TotalTime;
     }

@@ -7,7 +7,7 @@ namespace VeskorGames;
 /// A delayed or repeating callback with progress events, counted on scaled or unscaled time.
 /// It does not run by itself: once started it is ticked every frame by <see cref="TimerUpdater"/>.
 /// </summary>
-public sealed class VeskorTimer
+public sealed class VeskorTimer : IDisposable
 {
     private string _name = "";
     private float _interval;
@@ -179,6 +179,15 @@ public sealed class VeskorTimer
         _isDelayCompleted = false;
         _lastUpdateCallElapsedTime = 0;
         _currentRepeatCount = _repeatCount;
+    }
+
+    /// <summary>Done with for good: a started timer leaves the updater, so nothing keeps it ticking or calls back.</summary>
+    public void Dispose()
+    {
+        if (!_isStarted)
+            return;
+        _isStarted = false;
+        TimerUpdater.Unregister(this);
     }
 
     /// <summary>One tick. The tick that ends the delay does nothing else; past the cycle it repeats or completes.</summary>

@@ -1,3 +1,5 @@
+using Bladestep.Engine;
+
 namespace VeskorGames;
 
 /// <summary>Random pick, indexed iteration and shuffle over lists; the shuffles share one generator.</summary>
@@ -12,9 +14,10 @@ public static class ListUtility
         set => _generator = value ?? new Random();
     }
 
-    /// <summary>An element at a uniformly drawn index; the default value for an empty list.</summary>
+    /// <summary>An element at an index drawn uniformly from the engine's random source (not the shuffles' generator),
+    /// so a seeded run picks the same; the default value for an empty list.</summary>
     public static T? GetRandomValue<T>(IReadOnlyList<T> list) =>
-        list.Count == 0 ? default : list[Random.Shared.Next(list.Count)];
+        list.Count == 0 ? default : list[Rng.Range(0, list.Count)];
 
     public static void Iterate<T>(IReadOnlyList<T> list, Action<T>? action)
     {
