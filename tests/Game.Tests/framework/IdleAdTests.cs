@@ -23,6 +23,21 @@ public sealed class IdleAdTests
     }
 
     [Fact]
+    public void TheMainGameSceneBringsTheIdleAdAfterTenUntouchedSeconds()
+    {
+        using var game = new GateGame(savedLevelIndex: 0);
+        Assert.NotNull(ApplicationSessionEventProvider.Instance);
+        Assert.Same(NoTouchAdManager.Instance!.SceneObject.Scene, Scenes.Active);
+        var presented = game.Game.Presenter.Presented;
+
+        game.Host.StepSeconds(NoTouchAdManager.IdleSeconds - 0.3f);
+        Assert.Empty(presented);
+        game.Host.StepSeconds(0.6f);
+
+        Assert.Equal(NoTouchAdManager.IdleInterstitialType, Assert.Single(presented).Placement);
+    }
+
+    [Fact]
     public void SlowMotionStretchesTheWaitInRealTime()
     {
         using var game = new IdleAdGame();
