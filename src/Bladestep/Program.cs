@@ -65,6 +65,7 @@ public static class Program
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 Uncapped = options.Uncapped,
+                Offline = options.Offline,
                 ScreenshotsDir = folder.ScreenshotsDir,
                 StartScene = options.Scene ?? GameScenes.StartUp,
                 Layers = [new WorldLayer(), new CanvasLayer()],

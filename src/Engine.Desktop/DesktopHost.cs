@@ -31,7 +31,7 @@ public sealed class DesktopHost
         this.options = options;
         this.errors = errors ?? Console.Error;
         draw = DrawFrame;
-        Platform = new DesktopPlatform();
+        Platform = new DesktopPlatform(network: new NetworkWatcher(options.Offline));
     }
 
     public DesktopPlatform Platform { get; }

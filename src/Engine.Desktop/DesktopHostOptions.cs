@@ -37,6 +37,9 @@ public sealed record DesktopHostOptions
     /// <summary>Try to open a sound device (off: silence, with the same logical sound state).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>The network reads as not reachable, whatever the machine's interfaces say.</summary>
+    public bool Offline { get; init; }
+
     public const int AspectWidth = 9;
     public const int AspectHeight = 16;
 }

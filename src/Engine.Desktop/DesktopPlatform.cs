@@ -7,6 +7,7 @@ namespace Bladestep.Engine.Desktop;
 /// <summary>
 /// The platform on a Linux desktop. Links go to the system's opener as one argument, without a shell,
 /// so no part of a link is ever read as a command. A desktop has no motor: haptics are recorded and logged.
+/// The network counts as reachable while an interface other than loopback is up.
 /// </summary>
 public sealed class DesktopPlatform : IPlatformServices
 {
@@ -14,8 +15,15 @@ public sealed class DesktopPlatform : IPlatformServices
     private readonly List<HapticRequest> haptics = new();
     private readonly Queue<string> screenshotRequests = new();
 
+    private readonly NetworkWatcher network;
+
     /// <param name="launch">Starts the opener; tests pass their own to see what would run.</param>
-    public DesktopPlatform(Func<ProcessStartInfo, bool>? launch = null) => this.launch = launch ?? StartProcess;
+    /// <param name="network">The network watcher; null watches the machine's own interfaces.</param>
+    public DesktopPlatform(Func<ProcessStartInfo, bool>? launch = null, NetworkWatcher? network = null)
+    {
+        this.launch = launch ?? StartProcess;
+        this.network = network ?? new NetworkWatcher();
+    }
 
     public IReadOnlyList<HapticRequest> Haptics => haptics;
 
@@ -70,6 +78,8 @@ public sealed class DesktopPlatform : IPlatformServices
     }
 
     public void TakeScreenshot(string path) => screenshotRequests.Enqueue(path);
+
+    public NetworkReachability NetworkReachability => network.Reachability;
 
     internal bool TryTakeScreenshotRequest(out string path) => screenshotRequests.TryDequeue(out path!);
 }

@@ -17,6 +17,7 @@ public sealed class ProgramOptions
           --uncapped         no frame-rate cap (for benchmarks)
           --log              keep the engine log on after start-up
           --developer        turn on developer aids
+          --offline          act as if the machine had no network
           -h, --help         show this text
         """;
 
@@ -33,6 +34,8 @@ public sealed class ProgramOptions
     public bool KeepLog { get; private set; }
 
     public bool Developer { get; private set; }
+
+    public bool Offline { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -69,6 +72,9 @@ public sealed class ProgramOptions
                     break;
                 case "--developer":
                     options.Developer = true;
+                    break;
+                case "--offline":
+                    options.Offline = true;
                     break;
                 case "--help":
                     options.ShowHelp = true;

@@ -5,7 +5,8 @@ namespace Bladestep.Engine;
 /// <summary>
 /// Routes the pointer to the interface once a frame: finds the topmost raycast target under it (canvases by
 /// sort order, then hierarchy order; within one, later drawn is on top), and sends press, release and click to
-/// the handlers above it. A click is a press and a release on the same handler. It also answers whether the
+/// every enabled handler of that kind on the nearest object, from the target up, that has one. The release goes
+/// to where the press went; a click is a press and a release on the same object. It also answers whether the
 /// pointer is over the interface, so the game can ignore a press that a button took.
 /// </summary>
 public sealed class InterfaceInput : EngineSystem
@@ -13,8 +14,8 @@ public sealed class InterfaceInput : EngineSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> ordered = new();
     private readonly List<Button> buttons = new();
-    private IPointerUpHandler? pressedUp;
-    private IPointerClickHandler? pressedClick;
+    private SceneObject? pressedUp;
+    private SceneObject? pressedClick;
     private Vector2 pressPosition;
     private Button? hovered;
 
@@ -126,9 +127,9 @@ public sealed class InterfaceInput : EngineSystem
         {
             pressPosition = position;
             var e = new PointerEvent(position, pressPosition);
-            pressedUp = hit?.GetComponentInParent<IPointerUpHandler>();
-            pressedClick = hit?.GetComponentInParent<IPointerClickHandler>();
-            hit?.GetComponentInParent<IPointerDownHandler>()?.OnPointerDown(e);
+            pressedUp = HandlerObject<IPointerUpHandler>(hit);
+            pressedClick = HandlerObject<IPointerClickHandler>(hit);
+            Send<IPointerDownHandler>(HandlerObject<IPointerDownHandler>(hit), h => h.OnPointerDown(e));
         }
         else if (input.PointerUp)
         {
@@ -137,11 +138,9 @@ public sealed class InterfaceInput : EngineSystem
             var click = pressedClick;
             pressedUp = null;
             pressedClick = null;
-            if (up is Component { IsActiveAndEnabled: true } || up is not null and not Component)
-                up.OnPointerUp(e);
-            if (click is not null && hit?.GetComponentInParent<IPointerClickHandler>() == click
-                && (click is not Component cc || cc.IsActiveAndEnabled))
-                click.OnPointerClick(e);
+            Send<IPointerUpHandler>(up, h => h.OnPointerUp(e));
+            if (click is not null && HandlerObject<IPointerClickHandler>(hit) == click)
+                Send<IPointerClickHandler>(click, h => h.OnPointerClick(e));
         }
 
         foreach (var b in buttons)
@@ -155,6 +154,39 @@ public sealed class InterfaceInput : EngineSystem
         pressedUp = null;
         pressedClick = null;
         hovered = null;
+    }
+
+    /// <summary>The nearest object from the hit up to its root with an enabled handler of this kind.</summary>
+    private static SceneObject? HandlerObject<T>(Graphic? hit) where T : class
+    {
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is T && components[i].IsActiveAndEnabled)
+                    return t.SceneObject;
+        }
+        return null;
+    }
+
+    /// <summary>Every enabled handler on the object hears it; one that throws is reported and the rest still do.</summary>
+    private void Send<T>(SceneObject? target, Action<T> call) where T : class
+    {
+        if (target is null || target.IsDestroyed)
+            return;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T handler || !c.IsActiveAndEnabled)
+                continue;
+            try
+            {
+                call(handler);
+            }
+            catch (Exception e)
+            {
+                Runtime.ReportException(e, c);
+            }
+        }
     }
 
     private void SetHovered(Button? b)

@@ -3,12 +3,13 @@ using System.Globalization;
 namespace Bladestep.Engine;
 
 /// <summary>
-/// Splits rich text into characters with their size and colour. Tags: size=NN, size=NN%, color=#RRGGBB[AA],
-/// color=name, and b/i (accepted, drawn plain). Anything else that looks like a tag stays as text.
+/// Splits rich text into characters with their size, colour and link. Tags: size=NN, size=NN%, color=#RRGGBB[AA],
+/// color=name, link="id" (the characters up to /link carry the id; drawn as they are), and b/i (accepted, drawn
+/// plain). Anything else that looks like a tag stays as text.
 /// </summary>
 internal static class RichTextParser
 {
-    internal readonly record struct Run(int CodePoint, float Size, Color Color, int SourceIndex);
+    internal readonly record struct Run(int CodePoint, float Size, Color Color, int SourceIndex, string? Link);
 
     private static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -27,8 +28,10 @@ internal static class RichTextParser
         runs.Clear();
         var sizes = new Stack<float>();
         var colors = new Stack<Color>();
+        var links = new Stack<string?>();
         float size = baseSize;
         var color = baseColor;
+        string? link = null;
         var visible = 0;
         for (var i = 0; i < text.Length; i++)
         {
@@ -36,7 +39,7 @@ internal static class RichTextParser
             if (rich && ch == '<')
             {
                 var close = text.IndexOf('>', i + 1);
-                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), baseSize, ref size, ref color, sizes, colors))
+                if (close > i && TryTag(text.AsSpan(i + 1, close - i - 1), baseSize, ref size, ref color, ref link, sizes, colors, links))
                 {
                     i = close;
                     continue;
@@ -48,11 +51,12 @@ internal static class RichTextParser
                 cp = char.ConvertToUtf32(ch, text[i + 1]);
                 i++;
             }
-            runs.Add(new Run(cp, size, color, visible++));
+            runs.Add(new Run(cp, size, color, visible++, link));
         }
     }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, float baseSize, ref float size, ref Color color, Stack<float> sizes, Stack<Color> colors)
+    private static bool TryTag(ReadOnlySpan<char> tag, float baseSize, ref float size, ref Color color, ref string? link,
+        Stack<float> sizes, Stack<Color> colors, Stack<string?> links)
     {
         tag = tag.Trim();
         if (tag.Equals("b", StringComparison.OrdinalIgnoreCase) || tag.Equals("/b", StringComparison.OrdinalIgnoreCase)
@@ -68,6 +72,18 @@ internal static class RichTextParser
         {
             if (colors.Count > 0)
                 color = colors.Pop();
+            return true;
+        }
+        if (tag.Equals("/link", StringComparison.OrdinalIgnoreCase))
+        {
+            if (links.Count > 0)
+                link = links.Pop();
+            return true;
+        }
+        if (tag.StartsWith("link=", StringComparison.OrdinalIgnoreCase))
+        {
+            links.Push(link);
+            link = Unquote(tag[5..]).ToString();
             return true;
         }
         if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase))

@@ -104,6 +104,38 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// The identifier of the link under a screen point (pixels, bottom left), or null. A link's words on one line
+    /// count as one box, so the spaces between them hit it too.
+    /// </summary>
+    public string? LinkAt(Vector2 screen)
+    {
+        EnsureLayout();
+        if (!Matrix4x4.Invert(RectTransform.LocalToScreen, out var inverse))
+            return null;
+        var p = Vector3.Transform(new Vector3(screen, 0), inverse);
+        var f = Font;
+        for (var i = 0; i < local.Count; i++)
+        {
+            var first = local[i];
+            if (first.Link is null)
+                continue;
+            float left = first.LocalOrigin.X, right = left, bottom = float.MaxValue, top = float.MinValue;
+            var j = i;
+            for (; j < local.Count && local[j].Link == first.Link && local[j].Line == first.Line; j++)
+            {
+                var c = local[j];
+                right = MathF.Max(right, c.LocalOrigin.X + c.Advance);
+                bottom = MathF.Min(bottom, c.LocalOrigin.Y - f.DescentAt(c.FontSize));
+                top = MathF.Max(top, c.LocalOrigin.Y + f.AscentAt(c.FontSize));
+            }
+            if (p.X >= left && p.X <= right && p.Y >= bottom && p.Y <= top)
+                return first.Link;
+            i = j - 1;
+        }
+        return null;
+    }
+
     /// <summary>The width and height the text needs without wrapping, for sizing a box to it.</summary>
     public Vector2 PreferredSize
     {

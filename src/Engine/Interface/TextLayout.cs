@@ -56,7 +56,7 @@ public static class TextLayout
                 var r = runs[i];
                 var advance = s.Font.Advance(r.CodePoint, r.Size);
                 if (!IsSpace(r.CodePoint))
-                    characters.Add(new TextCharacter(r.CodePoint, r.SourceIndex, k, new Vector2(x, baseline), r.Size, advance, r.Color, default, default));
+                    characters.Add(new TextCharacter(r.CodePoint, r.SourceIndex, k, new Vector2(x, baseline), r.Size, advance, r.Color, default, default, r.Link));
                 x += advance;
             }
         }

@@ -39,4 +39,7 @@ public sealed class HeadlessPlatform : IPlatformServices
     public void SetClipboardText(string text) => ClipboardText = text ?? "";
 
     public void TakeScreenshot(string path) => screenshots.Add(path);
+
+    /// <summary>Set by the test; reachable unless it says otherwise.</summary>
+    public NetworkReachability NetworkReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 }

@@ -17,4 +17,7 @@ public interface IPlatformServices
 
     /// <summary>Saves the next drawn frame as a PNG at the path.</summary>
     void TakeScreenshot(string path);
+
+    /// <summary>The last known answer; reading it never waits for the network.</summary>
+    NetworkReachability NetworkReachability { get; }
 }

@@ -39,4 +39,6 @@ public static class Platform
     }
 
     public static void TakeScreenshot(string path) => Services.TakeScreenshot(path);
+
+    public static NetworkReachability NetworkReachability => Services.NetworkReachability;
 }

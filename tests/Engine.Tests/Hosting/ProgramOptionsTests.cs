@@ -73,4 +73,12 @@ public sealed class ProgramOptionsTests
         foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--uncapped", "--log", "--developer", "--help" })
             Assert.Contains(option + " ", ProgramOptions.Usage);
     }
+
+    [Fact]
+    public void OfflineIsOffUnlessGivenAndIsExplained()
+    {
+        Assert.False(ProgramOptions.Parse([]).Offline);
+        Assert.True(ProgramOptions.Parse(["--offline", "--log"]).Offline);
+        Assert.Contains("--offline ", ProgramOptions.Usage);
+    }
 }

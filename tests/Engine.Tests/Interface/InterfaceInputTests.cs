@@ -156,4 +156,69 @@ public class InterfaceInputTests
         image.Color = Color.White.WithAlpha(0.8f);
         Assert.Equal(0.2f, image.DrawnColor.A, 4);
     }
+
+    private sealed class PointerRecorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public List<string> Heard { get; } = new();
+
+        public void OnPointerDown(PointerEvent pointer) => Heard.Add("down");
+
+        public void OnPointerUp(PointerEvent pointer) => Heard.Add("up");
+
+        public void OnPointerClick(PointerEvent pointer) => Heard.Add("click");
+    }
+
+    [Theory]
+    [InlineData("on the image", "down up click", "")]
+    [InlineData("on a child of the image", "down up click", "")]
+    [InlineData("released elsewhere", "down up", "")]
+    [InlineData("disabled, so its parent hears", "", "down up click")]
+    [InlineData("beside a button", "down up click", "")]
+    public void AnyElementHearsPressReleaseAndClick(string how, string expected, string expectedByParent)
+    {
+        using var host = Host();
+        var root = Canvas.Create().Transform;
+        var holder = InterfaceObject.CreateStretched("Holder", root);
+        var byParent = holder.AddComponent<PointerRecorder>();
+        var image = Panel(holder.Transform, "Plain", new Vector2(0.5f), new Vector2(200, 200), Vector2.Zero);
+        var recorder = image.SceneObject.AddComponent<PointerRecorder>();
+        var clicks = 0;
+        if (how == "beside a button")
+            image.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        if (how == "disabled, so its parent hears")
+            recorder.Enabled = false;
+        if (how == "on a child of the image")
+        {
+            image.RaycastTarget = false;
+            Panel(image.Transform, "Child", new Vector2(0.5f), new Vector2(50, 50), Vector2.Zero);
+        }
+        host.Step();
+        host.Press(Centre);
+        host.Step();
+        host.MovePointer(how == "released elsewhere" ? new Vector2(10, 10) : Centre);
+        host.Release();
+        host.Step();
+
+        Assert.Equal(expected, string.Join(" ", recorder.Heard));
+        Assert.Equal(expectedByParent, string.Join(" ", byParent.Heard));
+        Assert.Equal(how == "beside a button" ? 1 : 0, clicks);
+    }
+
+    private sealed class ThrowingHandler : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEvent pointer) => throw new InvalidOperationException("broken handler");
+    }
+
+    [Fact]
+    public void AHandlerThatThrowsIsReportedAndTheOthersStillHear()
+    {
+        using var host = Host();
+        host.ThrowOnException = false;
+        var image = Panel(Canvas.Create().Transform, "Target", new Vector2(0.5f), new Vector2(200, 200), Vector2.Zero);
+        image.SceneObject.AddComponent<ThrowingHandler>();
+        var recorder = image.SceneObject.AddComponent<PointerRecorder>();
+        host.Click(Centre);
+        Assert.Equal("down up click", string.Join(" ", recorder.Heard));
+        Assert.Contains(host.Exceptions, e => e.Message == "broken handler");
+    }
 }

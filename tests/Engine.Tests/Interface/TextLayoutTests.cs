@@ -99,4 +99,41 @@ public class TextLayoutTests
         text.RectTransform.SetSize(new Vector2(2000, 1000));
         Assert.True(text.LineCount < before);
     }
+
+    [Fact]
+    public void LinkTagsMarkTheirCharactersAndNest()
+    {
+        using var host = Host();
+        var text = MakeText("a<link=\"https://a.example\">b<link=inner>c</link>d</link>e<link=x>", new Vector2(2000, 300));
+        var chars = text.CharacterPositions;
+        Assert.Equal("abcde", string.Concat(chars.Select(c => (char)c.CodePoint)));
+        Assert.Equal(new string?[] { null, "https://a.example", "inner", "https://a.example", null }, chars.Select(c => c.Link));
+    }
+
+    [Theory]
+    [InlineData("start", null)]
+    [InlineData("first word of the link", "https://terms.example")]
+    [InlineData("space inside the link", "https://terms.example")]
+    [InlineData("last word of the link", "https://terms.example")]
+    [InlineData("after the link", null)]
+    [InlineData("above the line", null)]
+    [InlineData("second link", "mailto:x@example.com")]
+    public void TheLinkUnderAScreenPoint(string where, string? expected)
+    {
+        using var host = Host(540, 960); // screen pixels are half the canvas units
+        var text = MakeText("See <link=\"https://terms.example\">our terms</link> or <link=mailto:x@example.com>mail</link>", new Vector2(1000, 100));
+        var chars = text.CharacterPositions;
+        Vector2 At(int index) => chars[index].Position / 2; // canvas units to pixels
+        var point = where switch
+        {
+            "start" => At(0),
+            "first word of the link" => At(3), // 'o'
+            "space inside the link" => (At(5) + At(6)) / 2, // between "our" and "terms"
+            "last word of the link" => At(10), // 's'
+            "after the link" => (At(10) + At(11) + new Vector2(chars[10].Size.X - chars[11].Size.X, 0) / 4) / 2, // the space after "terms"
+            "above the line" => At(3) + new Vector2(0, chars[3].Size.Y),
+            _ => At(13), // 'm' of "mail"
+        };
+        Assert.Equal(expected, text.LinkAt(point));
+    }
 }

@@ -24,8 +24,8 @@ public static class MainGameScene
         Environment(camera);
         LevelManagerObject(content, levels);
         new SceneObject("GameManager").AddComponent<GameManager>()._water = SceneObject.Find("Water")?.GetComponent<Water>();
-        Managers();
-        Interface();
+        var damage = Managers();
+        Interface(damage);
     }
 
     private static Camera CameraRig(CameraContent settings)
@@ -96,21 +96,23 @@ public static class MainGameScene
         manager._levelCompleteDetector = detector;
     }
 
-    private static void Managers()
+    private static DamageScreen Managers()
     {
         var managers = new SceneObject("Managers");
         managers.AddComponent<SoundsManager>();
-        managers.AddComponent<DamageScreen>();
+        var damage = managers.AddComponent<DamageScreen>();
         managers.AddComponent<TextFeedback>();
         managers.AddComponent<AskPlayerManager>();
+        managers.AddComponent<ApplicationSessionEventProvider>();
         managers.AddComponent<NoTouchAdManager>();
         managers.AddComponent<FeverManagerV1>();
         new SceneObject(Zone.WinAnimName).AddComponent<WinAnimPlayer>();
         // on an object of its own: it keeps its object for the run, and a later copy destroys its own
         new SceneObject(nameof(AdsConfigurationManager)).AddComponent<AdsConfigurationManager>();
+        return damage;
     }
 
-    private static void Interface()
+    private static void Interface(DamageScreen damage)
     {
         var canvas = Canvas.Create("Canvas", sortOrder: 10);
         var ui = canvas.SceneObject.AddComponent<UIController>();
@@ -143,6 +145,8 @@ public static class MainGameScene
         hud._playButton = PlainButton(upgrade.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(0.5f, 0.5f), Color.FromHex("#2F80ED"));
         ui._inGameUpgradeHud = hud;
         upgrade.SetActive(false);
+
+        damage._border = DamageBorder.Build(root);
     }
 
     private static Button PlainButton(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 pivot, Color color)

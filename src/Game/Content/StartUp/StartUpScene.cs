@@ -7,8 +7,8 @@ namespace Bladestep.Content;
 
 /// <summary>
 /// The start-up scene (build index 0): the managers that live for the run, the second vendor's creator, the
-/// loading screen, the developer's cohort picker and label and, last, the loader that runs the sequence and opens
-/// the main game scene.
+/// loading screen, the developer's cohort picker and label, the loader that runs the sequence and opens the main game
+/// scene, and the connectivity gate that the loader switches on.
 /// </summary>
 public static class StartUpScene
 {
@@ -38,6 +38,8 @@ public static class StartUpScene
         loader.DevToDevCreator = creator;
         loader.NextSceneName = NextSceneName;
         loader.IsDebugCountriesEnabled = false;
+
+        NoInternetGateBuilder.Build(loader);
     }
 
     private static void BuildLoadingScreen()

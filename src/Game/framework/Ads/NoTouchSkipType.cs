@@ -1,6 +1,6 @@
 namespace VeskorGames;
 
-/// <summary>Why the idle interstitial is paused. The numbers are kept as they stand; none is 2.</summary>
+/// <summary>Why the idle interstitial is paused. <see cref="Reset"/> is never stored: resuming with it clears every reason.</summary>
 public enum NoTouchSkipType
 {
     Quiz = 0,
