@@ -25,6 +25,7 @@ else
     }));
 }
 
+var world = new WorldLayer();
 var host = new DesktopHost(runtime, new DesktopHostOptions
 {
     Title = "Bladestep window demo",
@@ -35,6 +36,6 @@ var host = new DesktopHost(runtime, new DesktopHostOptions
     Uncapped = parsed.Uncapped,
     Audio = parsed.Audio,
     StartScene = 0,
-    Layers = parsed.Canvas ? [new WorldLayer(), new CanvasLayer()] : [new WorldLayer()],
+    Layers = parsed.Canvas ? [world, new CanvasLayer(world)] : [world],
 });
 return host.Run();
