@@ -13,6 +13,10 @@ if (parsed.Wallet is { } walletFolder)
 {
     WalletScene.Register(runtime, walletFolder);
 }
+else if (parsed.Widgets)
+{
+    WidgetsScene.Register(runtime);
+}
 else
 {
     runtime.RegisterScene(new SceneDefinition(0, "Demo", _ =>
