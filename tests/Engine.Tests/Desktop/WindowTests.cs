@@ -21,7 +21,29 @@ public class WindowTests(ITestOutputHelper output)
     [InlineData(540, 960, 0, 0, 540, 960)] // the game's own aspect: no bars
     [InlineData(800, 800, 175, 0, 450, 800)] // square: bars left and right
     [InlineData(600, 1400, 0, 166, 600, 1067)] // taller than a phone: bars above and below
-    public void TheLastFrameShowsTheSceneInsideTheLetterbox(int width, int height, int areaX, int areaY, int areaW, int areaH)
+    public void TheLastFrameShowsTheSceneInsideTheLetterbox(int width, int height, int areaX, int areaY, int areaW, int areaH) =>
+        CheckLastFrame(["--frames", "240", "--size", $"{width}x{height}"], image =>
+        {
+            Assert.Equal(width, image.Width);
+            Assert.Equal(height, image.Height);
+            var frame = new Frame(image, areaX, areaY, areaW, areaH);
+            return PixelFailures(frame, ExpectedPixels())
+                .Concat(BarFailures(frame, width, height))
+                .Concat(TitleFailures(frame));
+        });
+
+    [Fact]
+    public void TheWidgetsAndTheSecondCameraDrawInTheirPlacesAndOrder() =>
+        CheckLastFrame(["--widgets", "--frames", "30", "--size", "540x960"], image =>
+        {
+            var frame = new Frame(image, 0, 0, 540, 960);
+            return PixelFailures(frame, WidgetPixels())
+                .Concat(GradientFailures(frame))
+                .Concat(WorldTextFailures(frame));
+        });
+
+    /// <summary>Runs the demo as told and checks its saved last frame; without any way to open a window it says so and passes.</summary>
+    private void CheckLastFrame(string[] demoArgs, Func<Raylib_cs.Image, IEnumerable<string>> failuresIn)
     {
         var mode = DemoProcess.WindowMode;
         if (mode is null)
@@ -33,9 +55,7 @@ public class WindowTests(ITestOutputHelper output)
         var shot = Path.Combine(Path.GetTempPath(), $"bladestep-window-{Guid.NewGuid():N}.png");
         try
         {
-            var result = DemoProcess.Run(
-                ["--frames", "240", "--uncapped", "--no-audio", "--size", $"{width}x{height}", "--screenshot", shot],
-                useXvfb: mode == "xvfb");
+            var result = DemoProcess.Run([.. demoArgs, "--uncapped", "--no-audio", "--screenshot", shot], useXvfb: mode == "xvfb");
             Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
             Assert.True(File.Exists(shot), "no screenshot was saved");
 
@@ -43,18 +63,7 @@ public class WindowTests(ITestOutputHelper output)
             var image = Raylib.LoadImage(shot);
             try
             {
-                Assert.Equal(width, image.Width);
-                Assert.Equal(height, image.Height);
-                var frame = new Frame(image, areaX, areaY, areaW, areaH);
-                var failures = new List<string>();
-                foreach (var (what, at, expected, tolerance) in ExpectedPixels())
-                {
-                    var actual = frame.At(at);
-                    if (!actual.Near(expected, tolerance))
-                        failures.Add($"{what} at {at}: expected {expected}, got {actual}");
-                }
-                failures.AddRange(BarFailures(frame, width, height));
-                failures.AddRange(TitleFailures(frame));
+                var failures = failuresIn(image).ToList();
                 Assert.True(failures.Count == 0, string.Join("\n", failures));
             }
             finally
@@ -68,46 +77,13 @@ public class WindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void TheWidgetsAndTheSecondCameraDrawInTheirPlacesAndOrder()
+    private static IEnumerable<string> PixelFailures(Frame frame, IEnumerable<(string What, Vector2 At, Rgb Expected, int Tolerance)> pixels)
     {
-        var mode = DemoProcess.WindowMode;
-        if (mode is null)
+        foreach (var (what, at, expected, tolerance) in pixels)
         {
-            Assert.False(UnderCi, "CI must provide a display or xvfb-run (apt-get install -y xvfb)");
-            output.WriteLine("no display and no xvfb-run here: the window test did not run");
-            return;
-        }
-        var shot = Path.Combine(Path.GetTempPath(), $"bladestep-widgets-{Guid.NewGuid():N}.png");
-        try
-        {
-            var result = DemoProcess.Run(["--widgets", "--frames", "30", "--uncapped", "--no-audio", "--size", "540x960", "--screenshot", shot],
-                useXvfb: mode == "xvfb");
-            Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                var frame = new Frame(image, 0, 0, 540, 960);
-                var failures = new List<string>();
-                foreach (var (what, at, expected, tolerance) in WidgetPixels())
-                {
-                    var actual = frame.At(at);
-                    if (!actual.Near(expected, tolerance))
-                        failures.Add($"{what} at {at}: expected {expected}, got {actual}");
-                }
-                failures.AddRange(GradientFailures(frame));
-                failures.AddRange(WorldTextFailures(frame));
-                Assert.True(failures.Count == 0, string.Join("\n", failures));
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            File.Delete(shot);
+            var actual = frame.At(at);
+            if (!actual.Near(expected, tolerance))
+                yield return $"{what} at {at}: expected {expected}, got {actual}";
         }
     }
 
