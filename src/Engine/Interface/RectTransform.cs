@@ -165,10 +165,16 @@ public sealed class RectTransform : Transform
     public void SetCanvasPosition(Vector2 canvasPoint)
     {
         var canvas = Canvas;
-        var world = new Vector3(canvasPoint, 0);
         if (canvas is not null && Matrix4x4.Invert(canvas.WorldToCanvas, out var canvasToWorld))
-            world = Vector3.Transform(world, canvasToWorld);
-        Position = new Vector3(world.X, world.Y, Position.Z);
+        {
+            // keeps its depth in the canvas, which for a camera canvas is not the world's z
+            var depth = Vector3.Transform(Position, canvas.WorldToCanvas).Z;
+            Position = Vector3.Transform(new Vector3(canvasPoint, depth), canvasToWorld);
+        }
+        else
+        {
+            Position = new Vector3(canvasPoint, Position.Z);
+        }
         Refresh();
     }
 

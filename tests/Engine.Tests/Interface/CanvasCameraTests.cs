@@ -93,6 +93,25 @@ public class CanvasCameraTests
     }
 
     [Fact]
+    public void AnElementPutAtAScreenPointOfACameraCanvasShowsThere()
+    {
+        using var host = Host(720, 1280);
+        var camera = MakeCamera("Main", new Vector3(2, 5, -10), new Vector3(30, -20, 0));
+        var canvas = CameraCanvas("Panel", camera);
+        var holder = Element(canvas.Transform, "Holder", new Vector2(0.3f, 0.7f), new Vector2(200, 200), Vector2.Zero);
+        var arrow = Element(holder, "Arrow", new Vector2(0.5f), new Vector2(20, 60), Vector2.Zero);
+        host.Step();
+
+        var target = new Vector2(500, 300);
+        arrow.SetScreenPosition(target);
+
+        var seen = camera.WorldToScreenPoint(arrow.Position);
+        Assert.True(Vector2.Distance(target, new Vector2(seen.X, seen.Y)) < 0.05f, $"seen at {seen}");
+        Assert.Equal(canvas.PlaneDistance, seen.Z, 2); // still on the canvas's plane
+        Assert.True(Vector2.Distance(target, arrow.ScreenRect.Center) < 0.05f, $"drawn at {arrow.ScreenRect.Center}");
+    }
+
+    [Fact]
     public void ACameraCanvasFollowsItsCameraAndStaysPutAsAnOverlay()
     {
         using var host = Host();
