@@ -49,7 +49,7 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
 
     public bool IsLoaded { get; private set; }
 
-    /// <summary>Draw calls issued for meshes in the last frame (an instanced batch counts once).</summary>
+    /// <summary>Draw calls issued for meshes in the last frame, by every camera (an instanced batch counts once).</summary>
     public int MeshDrawCalls { get; private set; }
 
     public void Load()
@@ -129,6 +129,7 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         }
         frame++;
         meshCache.BeginFrame();
+        MeshDrawCalls = 0;
         return true;
     }
 
@@ -218,7 +219,6 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
 
     private void DrawMeshes(RenderingSystem system, Camera camera, Viewport viewport)
     {
-        MeshDrawCalls = 0;
         foreach (var key in usedGroups)
             groups[key].Clear();
         usedGroups.Clear();
