@@ -60,6 +60,7 @@ public static class Program
                 Console.Error.WriteLine($"there is no scene {index}; the scenes run from 0 to {runtime.SceneDefinitions.Count - 1}");
                 return 2;
             }
+            var world = new WorldLayer();
             var host = new DesktopHost(runtime, new DesktopHostOptions
             {
                 Frames = options.Frames,
@@ -68,7 +69,7 @@ public static class Program
                 Offline = options.Offline,
                 ScreenshotsDir = folder.ScreenshotsDir,
                 StartScene = options.Scene ?? GameScenes.StartUp,
-                Layers = [new WorldLayer(), new CanvasLayer()],
+                Layers = [world, new CanvasLayer(world)],
             }, errors: TextWriter.Null); // its errors reach the terminal through the log already
             return host.Run();
         }

@@ -13,6 +13,10 @@ if (parsed.Wallet is { } walletFolder)
 {
     WalletScene.Register(runtime, walletFolder);
 }
+else if (parsed.Widgets)
+{
+    WidgetsScene.Register(runtime);
+}
 else
 {
     runtime.RegisterScene(new SceneDefinition(0, "Demo", _ =>
@@ -25,6 +29,7 @@ else
     }));
 }
 
+var world = new WorldLayer();
 var host = new DesktopHost(runtime, new DesktopHostOptions
 {
     Title = "Bladestep window demo",
@@ -35,6 +40,6 @@ var host = new DesktopHost(runtime, new DesktopHostOptions
     Uncapped = parsed.Uncapped,
     Audio = parsed.Audio,
     StartScene = 0,
-    Layers = parsed.Canvas ? [new WorldLayer(), new CanvasLayer()] : [new WorldLayer()],
+    Layers = parsed.Canvas ? [world, new CanvasLayer(world)] : [world],
 });
 return host.Run();

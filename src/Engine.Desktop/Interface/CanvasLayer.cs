@@ -7,9 +7,12 @@ namespace Bladestep.Engine.Desktop;
 /// Draws every canvas over the world: canvases by sort order, each tree in hierarchy order (children over their
 /// parent). Our screen has its origin at the bottom left; raylib's window at the top left, so points are
 /// flipped into the viewport here and nowhere else.
+/// Given the world layer, it draws the cameras too, each camera's canvases just after its picture, so that a
+/// camera of a greater depth draws over them; overlay canvases come last.
 /// </summary>
 public sealed class CanvasLayer : IDesktopLayer
 {
+    private readonly WorldLayer? world;
     // interface pictures are never tiled: clamping keeps their edges clean
     private readonly GpuTextureCache textures = new(TextureWrap.Clamp);
     private readonly Dictionary<string, FontAtlas> fonts = new();
@@ -19,23 +22,55 @@ public sealed class CanvasLayer : IDesktopLayer
     private float toWindowY;
     private int screenHeight;
 
+    public CanvasLayer()
+    {
+    }
+
+    /// <summary>Draws the world through <paramref name="world"/> as well, interleaved with the camera canvases.</summary>
+    public CanvasLayer(WorldLayer world)
+    {
+        this.world = world;
+        world.DrawnWithInterface = true;
+    }
+
     public void Load()
     {
     }
 
     public void Draw(Runtime runtime, Viewport viewport)
     {
-        if (runtime.GetSystem<InterfaceInput>() is not { } input)
-            return;
-        this.viewport = viewport;
-        screenHeight = Math.Max(1, runtime.Input.ScreenHeight);
-        toWindowX = viewport.Width / (float)Math.Max(1, runtime.Input.ScreenWidth);
-        toWindowY = viewport.Height / (float)screenHeight;
-        input.RefreshLayouts();
+        var input = runtime.GetSystem<InterfaceInput>();
+        if (input is not null)
+        {
+            this.viewport = viewport;
+            screenHeight = Math.Max(1, runtime.Input.ScreenHeight);
+            toWindowX = viewport.Width / (float)Math.Max(1, runtime.Input.ScreenWidth);
+            toWindowY = viewport.Height / (float)screenHeight;
+            input.RefreshLayouts();
+        }
+        if (world is not null)
+        {
+            var system = runtime.GetSystem<RenderingSystem>();
+            if (world.BeginFrame(system, viewport))
+                foreach (var camera in system!.CamerasInDrawOrder())
+                {
+                    world.DrawCamera(system, camera, viewport);
+                    if (input is not null)
+                        DrawCanvases(input, camera);
+                }
+        }
+        if (input is not null)
+            DrawCanvases(input, null);
+    }
+
+    /// <summary>The canvases drawn with one camera, or the overlays (and, without a world layer, all of them).</summary>
+    private void DrawCanvases(InterfaceInput input, Camera? camera)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // mirrored y flips the winding of every triangle
         foreach (var canvas in input.CanvasesInDrawOrder())
-            DrawTree(canvas.Transform);
+            if (world is null || canvas.DrawingCamera == camera)
+                DrawTree(canvas.Transform);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
@@ -137,16 +172,36 @@ public sealed class CanvasLayer : IDesktopLayer
             var v0 = (rec.Y - pad) / texture.Height;
             var u1 = (rec.X + rec.Width + pad) / texture.Width;
             var v1 = (rec.Y + rec.Height + pad) / texture.Height;
-            var col = c.Color * tint;
-            var (r, g, b, a) = (col with { A = col.A * groupAlpha }).ToBytes();
-            Rlgl.Color4ub(r, g, b, a);
-            Corner(m, x0, y0, u0, v0);
-            Corner(m, x0, y1, u0, v1);
-            Corner(m, x1, y1, u1, v1);
-            Corner(m, x1, y0, u1, v0);
+            if (text.ColorGradient is null)
+            {
+                Tint(c.Color, tint, groupAlpha);
+                Corner(m, x0, y0, u0, v0);
+                Corner(m, x0, y1, u0, v1);
+                Corner(m, x1, y1, u1, v1);
+                Corner(m, x1, y0, u1, v0);
+            }
+            else
+            {
+                // each corner takes the gradient where it stands
+                Tint(text.ColorAt(c, new Vector2(x0, y0)), tint, groupAlpha);
+                Corner(m, x0, y0, u0, v0);
+                Tint(text.ColorAt(c, new Vector2(x0, y1)), tint, groupAlpha);
+                Corner(m, x0, y1, u0, v1);
+                Tint(text.ColorAt(c, new Vector2(x1, y1)), tint, groupAlpha);
+                Corner(m, x1, y1, u1, v1);
+                Tint(text.ColorAt(c, new Vector2(x1, y0)), tint, groupAlpha);
+                Corner(m, x1, y0, u1, v0);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Tint(Color color, Color tint, float groupAlpha)
+    {
+        var col = color * tint;
+        var (r, g, b, a) = (col with { A = col.A * groupAlpha }).ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
     }
 
     private void Vertex(Matrix4x4 m, InterfaceVertex v)

@@ -18,7 +18,7 @@ public sealed unsafe partial class WorldLayer
         foreach (var line in system.Lines)
         {
             var n = line.PositionCount;
-            if (n < 2)
+            if (n < 2 || !camera.Draws(line.SceneObject))
                 continue;
             strip.Clear();
             var last = line.Loop ? n : n - 1;
@@ -40,20 +40,10 @@ public sealed unsafe partial class WorldLayer
         var eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-
-        foreach (var sprite in system.Sprites)
-        {
-            var scale = sprite.Transform.LossyScale;
-            var half = new Vector2(sprite.Size.X * scale.X, sprite.Size.Y * scale.Y) * 0.5f;
-            var texture = sprite.Texture is null ? white : textureCache.Get(sprite.Texture);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            Billboard(sprite.Transform.Position, right * half.X, up * half.Y, SpaceConversion.ToRaylib(sprite.Color));
-            Rlgl.End();
-        }
-
         foreach (var trail in system.Trails)
         {
+            if (!camera.Draws(trail.SceneObject))
+                continue;
             var points = trail.Points;
             strip.Clear();
             var life = Math.Max(trail.Time, 1e-4f);
@@ -72,7 +62,7 @@ public sealed unsafe partial class WorldLayer
         foreach (var emitter in system.ParticleEmitters)
         {
             var particles = emitter.Particles;
-            if (particles.Length == 0)
+            if (particles.Length == 0 || !camera.Draws(emitter.SceneObject))
                 continue;
             if (!emitter.AlphaBlended)
                 Rlgl.SetBlendMode(BlendMode.Additive);
@@ -143,28 +133,102 @@ public sealed unsafe partial class WorldLayer
         Rlgl.Vertex3f(q.X, q.Y, q.Z);
     }
 
-    private void DrawTexts(RenderingSystem system, Camera camera, Viewport viewport)
+    /// <summary>
+    /// Sprites in the world, tested against its depth; texts flat over it. In their sorting order, which takes
+    /// leaving 3D drawing for each run of texts and coming back for the next sprite.
+    /// </summary>
+    private void DrawBillboards(RenderingSystem system, Camera camera, Viewport viewport)
     {
-        if (system.Texts.Count == 0)
+        var items = system.BillboardsInDrawOrder(camera);
+        if (items.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var in3D = true;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i] is SpriteRenderer sprite)
+            {
+                if (!in3D)
+                {
+                    Enter3D(camera, viewport);
+                    in3D = true;
+                }
+                DrawSprite(sprite, right, up);
+            }
+            else if (items[i] is WorldText text)
+            {
+                if (in3D)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Leave3D();
+                    in3D = false;
+                }
+                DrawText(text, camera, viewport);
+            }
+        }
+        if (!in3D)
+            Enter3D(camera, viewport);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprite(SpriteRenderer sprite, Vector3 right, Vector3 up)
+    {
+        var scale = sprite.Transform.LossyScale;
+        var halfRight = right * (sprite.Size.X * scale.X * 0.5f);
+        var halfUp = up * (sprite.Size.Y * scale.Y * 0.5f);
+        var centre = sprite.Transform.Position;
+        var texture = sprite.DrawnTexture is { } t ? textureCache.Get(t) : white;
+        var color = SpaceConversion.ToRaylib(sprite.DrawnColor);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        if (sprite.VisibleDegrees >= 360f)
+        {
+            Billboard(centre, halfRight, halfUp, color);
+        }
+        else
+        {
+            // the pie as triangles from the centre, sent as quads with the last corner doubled to keep the texture
+            Span<Vector2> outline = stackalloc Vector2[RadialFan.MaxPoints];
+            var n = sprite.ArcOutline(outline);
+            Rlgl.CheckRenderBatchLimit(4 * n);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            for (var k = 0; k + 1 < n; k++)
+            {
+                SquareVertex(centre, halfRight, halfUp, Vector2.Zero);
+                SquareVertex(centre, halfRight, halfUp, outline[k]);
+                SquareVertex(centre, halfRight, halfUp, outline[k + 1]);
+                SquareVertex(centre, halfRight, halfUp, outline[k + 1]);
+            }
+        }
+        Rlgl.End();
+    }
+
+    // a point of the sprite's square [-1, 1]² (y up) at its place in the world, with the texture's matching point
+    private static void SquareVertex(Vector3 centre, Vector3 halfRight, Vector3 halfUp, Vector2 p) =>
+        Vertex(centre + halfRight * p.X + halfUp * p.Y, (p.X + 1) * 0.5f, (1 - p.Y) * 0.5f);
+
+    private void DrawText(WorldText text, Camera camera, Viewport viewport)
+    {
+        if (string.IsNullOrEmpty(text.Text))
             return;
         var view = camera.WorldToCamera;
         var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
         var aspect = (float)viewport.Width / viewport.Height;
-        foreach (var text in system.Texts)
-        {
-            if (string.IsNullOrEmpty(text.Text))
-                continue;
-            var v = Vector3.Transform(text.Transform.Position, view);
-            if (v.Z <= camera.NearClip || v.Z >= camera.FarClip)
-                continue;
-            var px = text.Size / (2 * v.Z * tanHalf) * viewport.Height;
-            if (px < 1)
-                continue;
-            var x = viewport.X + (v.X / (v.Z * tanHalf * aspect) + 1) * 0.5f * viewport.Width;
-            var y = viewport.Y + (1 - v.Y / (v.Z * tanHalf)) * 0.5f * viewport.Height;
-            var spacing = px * 0.05f;
-            var size = MeasureTextEx(font, text.Text, px, spacing);
-            DrawTextEx(font, text.Text, new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f), px, spacing, SpaceConversion.ToRaylib(text.Color));
-        }
+        var v = Vector3.Transform(text.Transform.Position, view);
+        if (v.Z <= camera.NearClip || v.Z >= camera.FarClip)
+            return;
+        var px = text.Size / (2 * v.Z * tanHalf) * viewport.Height;
+        if (px < 1)
+            return;
+        var x = viewport.X + (v.X / (v.Z * tanHalf * aspect) + 1) * 0.5f * viewport.Width;
+        var y = viewport.Y + (1 - v.Y / (v.Z * tanHalf)) * 0.5f * viewport.Height;
+        var spacing = px * 0.05f;
+        var size = MeasureTextEx(font, text.Text, px, spacing);
+        DrawTextEx(font, text.Text, new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f), px, spacing, SpaceConversion.ToRaylib(text.Color));
     }
 }

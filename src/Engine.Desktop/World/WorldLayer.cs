@@ -10,8 +10,9 @@ using RMesh = Raylib_cs.Mesh;
 namespace Bladestep.Engine.Desktop;
 
 /// <summary>
-/// Draws the runtime's world through its main camera inside the viewport: sky, lit meshes (alike ones instanced,
-/// transparent ones last, far to near), lines, sprites, trails, particles, then world text.
+/// Draws the runtime's world through each camera inside the viewport, lowest depth first: sky, lit meshes (alike ones
+/// instanced, transparent ones last, far to near), lines, trails, particles, then sprites and world texts by their
+/// sorting order. Each camera draws only the layers in its culling mask.
 /// </summary>
 public sealed unsafe partial class WorldLayer : IDesktopLayer
 {
@@ -48,7 +49,7 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
 
     public bool IsLoaded { get; private set; }
 
-    /// <summary>Draw calls issued for meshes in the last frame (an instanced batch counts once).</summary>
+    /// <summary>Draw calls issued for meshes in the last frame, by every camera (an instanced batch counts once).</summary>
     public int MeshDrawCalls { get; private set; }
 
     public void Load()
@@ -102,36 +103,77 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
 
     public void Draw(Runtime runtime, Viewport viewport)
     {
-        if (!IsLoaded || viewport.Width <= 0 || viewport.Height <= 0)
+        if (DrawnWithInterface)
             return;
         var system = runtime.GetSystem<RenderingSystem>();
-        var camera = system?.MainCamera;
-        BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        if (system is null || camera is null)
+        if (!BeginFrame(system, viewport))
+            return;
+        foreach (var camera in system!.CamerasInDrawOrder())
+            DrawCamera(system, camera, viewport);
+    }
+
+    /// <summary>Set by a canvas layer that draws the cameras itself, each between the canvases around it.</summary>
+    internal bool DrawnWithInterface { get; set; }
+
+    /// <summary>Whether there is anything to draw; without a camera the game's area is black.</summary>
+    internal bool BeginFrame(RenderingSystem? system, Viewport viewport)
+    {
+        if (!IsLoaded || viewport.Width <= 0 || viewport.Height <= 0)
+            return false;
+        if (system is null || system.Cameras.Count == 0)
         {
+            BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             ClearBackground(new RColor(0, 0, 0, 255));
             EndScissorMode();
-            return;
+            return false;
         }
         frame++;
         meshCache.BeginFrame();
-        ClearBackground(SpaceConversion.ToRaylib(camera.ClearColor));
-        if (camera.UseSkyGradient)
-            DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height,
-                SpaceConversion.ToRaylib(camera.SkyTopColor), SpaceConversion.ToRaylib(camera.SkyBottomColor));
+        MeshDrawCalls = 0;
+        return true;
+    }
 
+    /// <summary>One camera's picture: what it wipes first, then the layers it sees.</summary>
+    internal void DrawCamera(RenderingSystem system, Camera camera, Viewport viewport)
+    {
+        BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Background:
+                ClearBackground(SpaceConversion.ToRaylib(camera.ClearColor));
+                if (camera.UseSkyGradient)
+                    DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height,
+                        SpaceConversion.ToRaylib(camera.SkyTopColor), SpaceConversion.ToRaylib(camera.SkyBottomColor));
+                break;
+            case CameraClearFlags.DepthOnly:
+                // a clear with colour writes masked wipes the depth alone, inside the scissor
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        Enter3D(camera, viewport);
+        SetFrameUniforms(system.MainLight, camera);
+        DrawMeshes(system, camera, viewport);
+        Leave3D();
+        EndScissorMode();
+    }
+
+    private static void Enter3D(Camera camera, Viewport viewport)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(viewport.X, GetRenderHeight() - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
         var aspect = (float)viewport.Width / viewport.Height;
         BeginMode3D(ToCamera3D(camera));
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, aspect, camera.NearClip, camera.FarClip));
-        SetFrameUniforms(system.MainLight, camera);
-        DrawMeshes(system, camera);
+    }
+
+    private static void Leave3D()
+    {
         EndMode3D();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
-
-        DrawTexts(system, camera, viewport);
-        EndScissorMode();
     }
 
     private static Camera3D ToCamera3D(Camera camera)
@@ -175,9 +217,8 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         SetShaderValue(shader, locations.Unlit, material.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
-    private void DrawMeshes(RenderingSystem system, Camera camera)
+    private void DrawMeshes(RenderingSystem system, Camera camera, Viewport viewport)
     {
-        MeshDrawCalls = 0;
         foreach (var key in usedGroups)
             groups[key].Clear();
         usedGroups.Clear();
@@ -187,7 +228,7 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || r.Material is null)
+            if (r.Mesh is null || r.Material is null || !camera.Draws(r.SceneObject))
                 continue;
             var key = (r.Mesh, r.Material);
             if (!groups.TryGetValue(key, out var list))
@@ -226,6 +267,7 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
             if (meshCache.TryGet(r.Mesh!, out var gpu))
                 DrawSingle(gpu, r.Material!, r);
         DrawBlendedEffects(system, camera);
+        DrawBillboards(system, camera, viewport);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }

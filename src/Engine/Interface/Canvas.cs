@@ -18,6 +18,16 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
+    /// <summary>The camera a <see cref="CanvasRenderMode.ScreenSpaceCamera"/> canvas is drawn with.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>How far in front of its camera a camera canvas stands, in world units.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    /// <summary>The camera whose picture this canvas is drawn after; null when it draws over everything.</summary>
+    public Camera? DrawingCamera =>
+        RenderMode == CanvasRenderMode.ScreenSpaceCamera && WorldCamera is { IsActiveAndEnabled: true } c ? c : null;
+
     /// <summary>0 scales by width, 1 by height, between blends the two (in log space, so a blend is fair to both).</summary>
     public float MatchWidthOrHeight
     {
@@ -53,6 +63,30 @@ public sealed class Canvas : Component
     public Vector2 ScreenToCanvasPoint(Vector2 screen) => screen / ScaleFactor;
 
     public Vector2 CanvasToScreenPoint(Vector2 canvasPoint) => canvasPoint * ScaleFactor;
+
+    /// <summary>
+    /// A camera canvas stands in front of its camera, facing it and scaled to fill its view, so its elements' world
+    /// positions and corners are points of the world that the camera projects onto the screen where they are drawn.
+    /// </summary>
+    internal void FollowCamera()
+    {
+        if (DrawingCamera is not { } camera)
+            return;
+        var view = camera.Transform;
+        var distance = MathF.Max(PlaneDistance, camera.NearClip);
+        var height = 2f * distance * MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        var size = Size;
+        var scale = height / size.Y;
+        // the canvas's middle lies on the camera's axis, wherever its pivot is
+        var pivot = (Transform is RectTransform rt ? rt.Pivot : new Vector2(0.5f, 0.5f)) - new Vector2(0.5f, 0.5f);
+        var position = view.Position + view.Forward * distance + (view.Right * (pivot.X * size.X) + view.Up * (pivot.Y * size.Y)) * scale;
+        var rotation = view.Rotation;
+        var t = Transform;
+        if (t.Position != position || t.Rotation != rotation)
+            t.SetPositionAndRotation(position, rotation);
+        if (t.LocalScale.X != scale)
+            t.LocalScale = new Vector3(scale, scale, scale);
+    }
 
     /// <summary>From this canvas object's local space to canvas units.</summary>
     internal Matrix4x4 LocalToCanvas

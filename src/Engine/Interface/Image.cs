@@ -126,39 +126,15 @@ public sealed class Image : Graphic
         }
     }
 
-    /// <summary>
-    /// A fan from the centre, swept in the unit square and stretched to the rect: the start ray, the corners
-    /// passed on the way, the end ray.
-    /// </summary>
+    /// <summary>A fan from the centre, swept in the unit square and stretched to the rect.</summary>
     private void AddRadial(Rect r, Vector2 uvMin, Vector2 uvMax, float amount)
     {
         var start = (FillOrigin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
-        var sign = FillClockwise ? -1f : 1f;
-        var sweep = amount * 360f;
-        Span<Vector2> points = stackalloc Vector2[8];
-        var n = 0;
-        points[n++] = SquarePoint(start);
-        // corners sit at 45° + k·90°; visit those strictly inside the sweep, in order
-        var first = sign > 0 ? MathF.Floor((start - 45f) / 90f) + 1 : MathF.Ceiling((start - 45f) / 90f) - 1;
-        for (var k = 0; k < 4; k++)
-        {
-            var corner = 45f + (first + sign * k) * 90f;
-            var along = (corner - start) * sign;
-            if (along > 0 && along < sweep)
-                points[n++] = SquarePoint(corner);
-        }
-        points[n++] = SquarePoint(start + sign * sweep);
+        Span<Vector2> points = stackalloc Vector2[RadialFan.MaxPoints];
+        var n = RadialFan.Outline(start, FillClockwise, amount * 360f, points);
         var center = Vertex(r, uvMin, uvMax, Vector2.Zero);
         for (var i = 0; i + 1 < n; i++)
             mesh.AddTriangle(center, Vertex(r, uvMin, uvMax, points[i]), Vertex(r, uvMin, uvMax, points[i + 1]));
-    }
-
-    /// <summary>Where a ray from the centre at this angle leaves the square [-1, 1]².</summary>
-    private static Vector2 SquarePoint(float degrees)
-    {
-        var a = degrees * MathX.Deg2Rad;
-        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        return d / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
     }
 
     private static InterfaceVertex Vertex(Rect r, Vector2 uvMin, Vector2 uvMax, Vector2 unit)

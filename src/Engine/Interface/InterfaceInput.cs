@@ -204,16 +204,26 @@ public sealed class InterfaceInput : EngineSystem
     public void RefreshLayouts()
     {
         foreach (var c in CanvasesInDrawOrder())
+        {
+            c.FollowCamera();
             if (c.Transform is RectTransform rt)
                 rt.RefreshTree();
             else
                 foreach (var child in c.Transform.Children)
                     if (child is RectTransform crt)
                         crt.RefreshTree();
+        }
     }
 
+    // camera canvases lie under the overlays, each with its camera's picture; then sort order, then hierarchy
     private static int Compare(Canvas a, Canvas b)
     {
+        var ca = a.DrawingCamera;
+        var cb = b.DrawingCamera;
+        if (ca is null != cb is null)
+            return ca is null ? 1 : -1;
+        if (ca is not null && cb is not null && ca != cb)
+            return RenderingSystem.Of(ca.SceneObject.Runtime).CompareDrawOrder(ca, cb);
         if (a.SortOrder != b.SortOrder)
             return a.SortOrder.CompareTo(b.SortOrder);
         return CompareHierarchy(a.Transform, b.Transform);

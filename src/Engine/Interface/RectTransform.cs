@@ -131,6 +131,21 @@ public sealed class RectTransform : Transform
 
     public void GetScreenCorners(Span<Vector2> corners) => Corners(LocalToScreen, corners);
 
+    /// <summary>
+    /// Corners bottom-left, top-left, top-right, bottom-right in world space, the space of <see cref="Transform.Position"/>:
+    /// for an overlay canvas that is the canvas tree's own space (canvas units about the canvas's pivot); for a camera
+    /// canvas, points of the world in front of its camera.
+    /// </summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        var r = Rect;
+        var m = LocalToWorld;
+        corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0), m);
+    }
+
     public bool ContainsScreenPoint(Vector2 screen)
     {
         var m = LocalToScreen;
@@ -150,10 +165,16 @@ public sealed class RectTransform : Transform
     public void SetCanvasPosition(Vector2 canvasPoint)
     {
         var canvas = Canvas;
-        var world = new Vector3(canvasPoint, 0);
         if (canvas is not null && Matrix4x4.Invert(canvas.WorldToCanvas, out var canvasToWorld))
-            world = Vector3.Transform(world, canvasToWorld);
-        Position = new Vector3(world.X, world.Y, Position.Z);
+        {
+            // keeps its depth in the canvas, which for a camera canvas is not the world's z
+            var depth = Vector3.Transform(Position, canvas.WorldToCanvas).Z;
+            Position = Vector3.Transform(new Vector3(canvasPoint, depth), canvasToWorld);
+        }
+        else
+        {
+            Position = new Vector3(canvasPoint, Position.Z);
+        }
         Refresh();
     }
 

@@ -24,6 +24,9 @@ public sealed class Text : Graphic
     private int lineCount;
     private Matrix4x4 placedWith;
     private bool placedDirty = true;
+    private Vector2 gradientSpan;
+    private bool gradientSpanDirty = true;
+    private TextGradientDirection gradientDirection;
 
     public Text()
     {
@@ -46,6 +49,19 @@ public sealed class Text : Graphic
     public float LineSpacing { get => lineSpacing; set => Set(ref lineSpacing, value); }
 
     public bool RichText { get => richText; set => Set(ref richText, value); }
+
+    /// <summary>Colours the characters by where they stand in the text, over their own colours; null for none.</summary>
+    public Gradient? ColorGradient { get; set; }
+
+    public TextGradientDirection GradientDirection
+    {
+        get => gradientDirection;
+        set
+        {
+            gradientDirection = value;
+            gradientSpanDirty = true;
+        }
+    }
 
     /// <summary>The game font unless set.</summary>
     public FontMetrics Font
@@ -155,6 +171,41 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// The colour at a point of a character (in the text's local space): its own colour times the gradient at that
+    /// point, so one letter may shade from one colour to the next.
+    /// </summary>
+    public Color ColorAt(in TextCharacter c, Vector2 local)
+    {
+        if (ColorGradient is not { } gradient)
+            return c.Color;
+        var span = GradientSpan();
+        var at = GradientDirection == TextGradientDirection.Horizontal ? local.X : local.Y;
+        var t = span.Y > span.X ? (at - span.X) / (span.Y - span.X) : 0f;
+        return c.Color * gradient.Evaluate(t);
+    }
+
+    // from the first letter's edge to the last's, so a short line in a wide box still runs the whole gradient
+    private Vector2 GradientSpan()
+    {
+        EnsureLayout();
+        if (!gradientSpanDirty)
+            return gradientSpan;
+        var f = Font;
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var c in local)
+        {
+            var (lo, hi) = GradientDirection == TextGradientDirection.Horizontal
+                ? (c.LocalOrigin.X, c.LocalOrigin.X + c.Advance)
+                : (c.LocalOrigin.Y - f.DescentAt(c.FontSize), c.LocalOrigin.Y + f.AscentAt(c.FontSize));
+            min = MathF.Min(min, lo);
+            max = MathF.Max(max, hi);
+        }
+        gradientSpan = local.Count == 0 ? default : new Vector2(min, max);
+        gradientSpanDirty = false;
+        return gradientSpan;
+    }
+
     private TextSettings Settings() => new(Font, fontSize, Color, alignment, wrap, verticalOverflow, lineSpacing, richText);
 
     private void EnsureLayout()
@@ -167,6 +218,7 @@ public sealed class Text : Graphic
         laidOutColor = Color;
         layoutDirty = false;
         placedDirty = true;
+        gradientSpanDirty = true;
     }
 
     private void Set<T>(ref T field, T value)

@@ -35,6 +35,16 @@ public sealed class Camera : Component
 
     public float FogEnd { get; set; } = 80f;
 
+    /// <summary>Cameras draw lowest depth first; a later one with <see cref="CameraClearFlags.DepthOnly"/> draws over the earlier.</summary>
+    public float Depth { get; set; }
+
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Background;
+
+    /// <summary>The layers it draws, one bit per layer; everything unless set.</summary>
+    public int CullingMask { get; set; } = ~0;
+
+    public bool Draws(SceneObject o) => (CullingMask & (1 << o.Layer)) != 0;
+
     /// <summary>The first live camera tagged "MainCamera", else the first live camera; null when there is none.</summary>
     public static Camera? Main
     {

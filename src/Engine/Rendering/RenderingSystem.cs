@@ -14,6 +14,13 @@ public sealed class RenderingSystem : EngineSystem
     private readonly List<WorldText> texts = new();
     private readonly List<Camera> cameras = new();
     private readonly List<DirectionalLight> lights = new();
+    private readonly List<Camera> drawOrder = new();
+    private readonly List<(int Order, int Kind, float Distance, Renderer Renderer)> billboards = new();
+    private readonly List<Renderer> billboardOrder = new();
+    private static readonly Comparison<(int Order, int Kind, float Distance, Renderer Renderer)> BillboardComparison = (a, b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind)
+        : b.Distance.CompareTo(a.Distance);
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshes;
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => emitters;
@@ -40,6 +47,47 @@ public sealed class RenderingSystem : EngineSystem
     }
 
     public DirectionalLight? MainLight => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>Live cameras, lowest depth first; at one depth, in the order they came live. The list is reused.</summary>
+    public IReadOnlyList<Camera> CamerasInDrawOrder()
+    {
+        drawOrder.Clear();
+        drawOrder.AddRange(cameras);
+        // insertion sort: stable, and the few cameras are nearly always in order already
+        for (var i = 1; i < drawOrder.Count; i++)
+        {
+            var item = drawOrder[i];
+            var j = i - 1;
+            while (j >= 0 && drawOrder[j].Depth > item.Depth)
+            {
+                drawOrder[j + 1] = drawOrder[j];
+                j--;
+            }
+            drawOrder[j + 1] = item;
+        }
+        return drawOrder;
+    }
+
+    /// <summary>
+    /// The sprites and world texts that a camera draws, in drawing order: by sorting order, and at one order the
+    /// sprites far to near, then the texts far to near. The list is reused.
+    /// </summary>
+    public IReadOnlyList<Renderer> BillboardsInDrawOrder(Camera camera)
+    {
+        billboards.Clear();
+        var eye = camera.Transform.Position;
+        foreach (var s in sprites)
+            if (camera.Draws(s.SceneObject))
+                billboards.Add((s.SortingOrder, 0, System.Numerics.Vector3.DistanceSquared(s.Transform.Position, eye), s));
+        foreach (var t in texts)
+            if (camera.Draws(t.SceneObject))
+                billboards.Add((t.SortingOrder, 1, System.Numerics.Vector3.DistanceSquared(t.Transform.Position, eye), t));
+        billboards.Sort(BillboardComparison);
+        billboardOrder.Clear();
+        foreach (var b in billboards)
+            billboardOrder.Add(b.Renderer);
+        return billboardOrder;
+    }
 
     internal void Add(Renderer r)
     {
@@ -79,6 +127,10 @@ public sealed class RenderingSystem : EngineSystem
     }
 
     internal void Remove(Camera c) => cameras.Remove(c);
+
+    /// <summary>Whether camera a draws before camera b.</summary>
+    internal int CompareDrawOrder(Camera a, Camera b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : cameras.IndexOf(a).CompareTo(cameras.IndexOf(b));
 
     internal void Add(DirectionalLight l)
     {

@@ -9,4 +9,7 @@ public sealed class WorldText : Renderer
     public float Size { get; set; } = 0.5f;
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Draw order among world texts and sprites: see <see cref="SpriteRenderer.SortingOrder"/>.</summary>
+    public int SortingOrder { get; set; }
 }

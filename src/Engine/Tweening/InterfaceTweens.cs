@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Bladestep.Engine;
 
-/// <summary>Tweens on interface elements: colours, alpha, anchored positions and sizes.</summary>
+/// <summary>Tweens on interface elements: colours, alpha, slider values, anchored positions and sizes.</summary>
 public static class InterfaceTweens
 {
     public static ValueTween<Color> TweenColor(this Graphic graphic, Color end, float duration) =>
@@ -16,6 +16,10 @@ public static class InterfaceTweens
 
     public static ValueTween<float> TweenFill(this Image image, float end, float duration) =>
         Tweens.To(() => image.FillAmount, f => image.FillAmount = f, end, duration).SetTarget(image);
+
+    /// <summary>Tweens the value as code would set it: clamped, rounded for whole numbers, its change event raised.</summary>
+    public static ValueTween<float> TweenValue(this Slider slider, float end, float duration) =>
+        Tweens.To(() => slider.Value, v => slider.Value = v, end, duration).SetTarget(slider);
 
     public static ValueTween<Vector2> TweenAnchoredPosition(this RectTransform rect, Vector2 end, float duration) =>
         Tweens.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, end, duration).SetTarget(rect);

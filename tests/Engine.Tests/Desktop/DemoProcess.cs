@@ -28,6 +28,17 @@ internal static class DemoProcess
 
     public static Result Run(IEnumerable<string> demoArgs, bool useXvfb, bool withoutDisplay = false)
     {
+        // xvfb-run picks a free display number, and another process on the machine may take the same one at the
+        // same moment; then the demo cannot reach its display. That says nothing about the demo: try again.
+        var args = demoArgs.ToList();
+        var result = RunOnce(args, useXvfb, withoutDisplay);
+        for (var retry = 0; retry < 3 && useXvfb && (result.Output + result.Errors).Contains("Failed to open display", StringComparison.Ordinal); retry++)
+            result = RunOnce(args, useXvfb, withoutDisplay);
+        return result;
+    }
+
+    private static Result RunOnce(IEnumerable<string> demoArgs, bool useXvfb, bool withoutDisplay)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         var start = new ProcessStartInfo
         {

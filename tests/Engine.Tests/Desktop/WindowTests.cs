@@ -21,7 +21,29 @@ public class WindowTests(ITestOutputHelper output)
     [InlineData(540, 960, 0, 0, 540, 960)] // the game's own aspect: no bars
     [InlineData(800, 800, 175, 0, 450, 800)] // square: bars left and right
     [InlineData(600, 1400, 0, 166, 600, 1067)] // taller than a phone: bars above and below
-    public void TheLastFrameShowsTheSceneInsideTheLetterbox(int width, int height, int areaX, int areaY, int areaW, int areaH)
+    public void TheLastFrameShowsTheSceneInsideTheLetterbox(int width, int height, int areaX, int areaY, int areaW, int areaH) =>
+        CheckLastFrame(["--frames", "240", "--size", $"{width}x{height}"], image =>
+        {
+            Assert.Equal(width, image.Width);
+            Assert.Equal(height, image.Height);
+            var frame = new Frame(image, areaX, areaY, areaW, areaH);
+            return PixelFailures(frame, ExpectedPixels())
+                .Concat(BarFailures(frame, width, height))
+                .Concat(TitleFailures(frame));
+        });
+
+    [Fact]
+    public void TheWidgetsAndTheSecondCameraDrawInTheirPlacesAndOrder() =>
+        CheckLastFrame(["--widgets", "--frames", "30", "--size", "540x960"], image =>
+        {
+            var frame = new Frame(image, 0, 0, 540, 960);
+            return PixelFailures(frame, WidgetPixels())
+                .Concat(GradientFailures(frame))
+                .Concat(WorldTextFailures(frame));
+        });
+
+    /// <summary>Runs the demo as told and checks its saved last frame; without any way to open a window it says so and passes.</summary>
+    private void CheckLastFrame(string[] demoArgs, Func<Raylib_cs.Image, IEnumerable<string>> failuresIn)
     {
         var mode = DemoProcess.WindowMode;
         if (mode is null)
@@ -33,9 +55,7 @@ public class WindowTests(ITestOutputHelper output)
         var shot = Path.Combine(Path.GetTempPath(), $"bladestep-window-{Guid.NewGuid():N}.png");
         try
         {
-            var result = DemoProcess.Run(
-                ["--frames", "240", "--uncapped", "--no-audio", "--size", $"{width}x{height}", "--screenshot", shot],
-                useXvfb: mode == "xvfb");
+            var result = DemoProcess.Run([.. demoArgs, "--uncapped", "--no-audio", "--screenshot", shot], useXvfb: mode == "xvfb");
             Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
             Assert.True(File.Exists(shot), "no screenshot was saved");
 
@@ -43,18 +63,7 @@ public class WindowTests(ITestOutputHelper output)
             var image = Raylib.LoadImage(shot);
             try
             {
-                Assert.Equal(width, image.Width);
-                Assert.Equal(height, image.Height);
-                var frame = new Frame(image, areaX, areaY, areaW, areaH);
-                var failures = new List<string>();
-                foreach (var (what, at, expected, tolerance) in ExpectedPixels())
-                {
-                    var actual = frame.At(at);
-                    if (!actual.Near(expected, tolerance))
-                        failures.Add($"{what} at {at}: expected {expected}, got {actual}");
-                }
-                failures.AddRange(BarFailures(frame, width, height));
-                failures.AddRange(TitleFailures(frame));
+                var failures = failuresIn(image).ToList();
                 Assert.True(failures.Count == 0, string.Join("\n", failures));
             }
             finally
@@ -65,6 +74,16 @@ public class WindowTests(ITestOutputHelper output)
         finally
         {
             File.Delete(shot);
+        }
+    }
+
+    private static IEnumerable<string> PixelFailures(Frame frame, IEnumerable<(string What, Vector2 At, Rgb Expected, int Tolerance)> pixels)
+    {
+        foreach (var (what, at, expected, tolerance) in pixels)
+        {
+            var actual = frame.At(at);
+            if (!actual.Near(expected, tolerance))
+                yield return $"{what} at {at}: expected {expected}, got {actual}";
         }
     }
 
@@ -130,6 +149,82 @@ public class WindowTests(ITestOutputHelper output)
         yield return ("sky in the corner square's right margin", OnCanvas(1070, 104), Sky, 4);
         yield return ("sky below the corner square", OnCanvas(976, 200), Sky, 4);
         yield return ("coin, gold between rim and middle", OnCanvas(111, 88), new Rgb(255, 200, 60), 8);
+    }
+
+    // the widgets scene, restated: canvas places in reference units from the top left, world places as fractions
+    private static IEnumerable<(string What, Vector2 At, Rgb Expected, int Tolerance)> WidgetPixels()
+    {
+        var tick = Rgb.Of(new(0.2f, 0.85f, 0.35f));
+        var toggleBack = Rgb.Of(new(0.25f, 0.25f, 0.3f));
+        yield return ("toggle that is on, its tick", OnCanvas(200, 200), tick, 4);
+        yield return ("toggle that is off, no tick", OnCanvas(420, 200), toggleBack, 4);
+
+        // a 400-wide track from x 580 holding 3 of 10
+        yield return ("slider fill at a fifth", OnCanvas(660, 200), Rgb.Of(new(1f, 0.6f, 0.15f)), 4);
+        yield return ("slider handle at three tenths", OnCanvas(700, 200), new Rgb(255, 255, 255), 4);
+        yield return ("slider track at three fifths", OnCanvas(820, 200), Rgb.Of(new(0.4f, 0.4f, 0.45f)), 4);
+
+        var chest = Rgb.Of(new(0.95f, 0.45f, 0.1f));
+        yield return ("panel beside the gauge", OnCanvas(300, 1100), Rgb.Of(new(0.1f, 0.3f, 0.85f)), 4);
+        yield return ("gauge camera's chest over the panel", OnCanvas(480, 1000), chest, 4);
+        yield return ("gauge camera's chest over the panel's top edge", OnCanvas(480, 860), chest, 4);
+        yield return ("overlay square over the chest", OnCanvas(605, 960), Rgb.Of(new(0.95f, 0.95f, 0.95f)), 4);
+        yield return ("chest on the gauge layer before the main camera, left out", new Vector2(0.4f, 0.93f), Sky, 4);
+
+        var arc = Rgb.Of(new(0.9f, 0.2f, 0.6f));
+        yield return ("arc, top-left quarter left out", new Vector2(0.2f - 0.06f, 0.8f - 0.035f), Sky, 4);
+        yield return ("arc, top-right quarter", new Vector2(0.2f + 0.06f, 0.8f - 0.035f), arc, 4);
+        yield return ("arc, bottom-left quarter", new Vector2(0.2f - 0.06f, 0.8f + 0.035f), arc, 4);
+        yield return ("arc, bottom-right quarter", new Vector2(0.2f + 0.06f, 0.8f + 0.035f), arc, 4);
+
+        yield return ("far sprite sorted over the near one", new Vector2(0.55f, 0.8f), Rgb.Of(new(0.9f, 0.15f, 0.1f)), 4);
+    }
+
+    // two rows of five M: the upper shades gold to purple left to right, the lower purple to gold top to bottom
+    private static IEnumerable<string> GradientFailures(Frame f)
+    {
+        var left = MeanInk(f, 50, 220, 380, 520);
+        var right = MeanInk(f, 860, 1030, 380, 520);
+        if (!(left.R > right.R + 60 && left.B + 100 < right.B))
+            yield return $"across: the left letters average {left}, the right ones {right}";
+        var top = MeanInk(f, 50, 1030, 605, 640);
+        var bottom = MeanInk(f, 50, 1030, 720, 755);
+        if (!(top.B > bottom.B + 60 && top.G + 60 < bottom.G))
+            yield return $"down: the letters' tops average {top}, their feet {bottom}";
+    }
+
+    /// <summary>The mean colour of what differs from the sky in a canvas box (reference units from the top left).</summary>
+    private static Rgb MeanInk(Frame f, int x0, int x1, int y0, int y1)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        for (var y = y0; y < y1; y += 3)
+            for (var x = x0; x < x1; x += 3)
+            {
+                var c = f.At(OnCanvas(x, y));
+                if (c.Near(Sky, 40))
+                    continue;
+                r += c.R; g += c.G; b += c.B; n++;
+            }
+        return n == 0 ? Sky : new Rgb((int)(r / n), (int)(g / n), (int)(b / n));
+    }
+
+    // "HH" sorted over its dark plate shows white; the other plate is sorted over its "HH" and hides it
+    private static IEnumerable<string> WorldTextFailures(Frame f)
+    {
+        var white = new Rgb(255, 255, 255);
+        int Count(float across)
+        {
+            var n = 0;
+            for (var dy = -0.025f; dy <= 0.025f; dy += 0.002f)
+                for (var dx = -0.06f; dx <= 0.06f; dx += 0.003f)
+                    if (f.At(new Vector2(across + dx, 0.8f + dy)).Near(white, 40))
+                        n++;
+            return n;
+        }
+        var over = Count(0.75f);
+        var under = Count(0.9f);
+        if (over < 15 || under > 0)
+            yield return $"world texts: {over} white samples on the text sorted over its plate, {under} on the one sorted under";
     }
 
     private static Vector3 BlockColor(int i, int j)
