@@ -41,7 +41,7 @@ public static class Program
         }
 
         var log = new EngineLog();
-        using var logFile = new FileLogSink(folder.LogPath);
+        using var logFile = new FileLogSink(folder.LogPath, errors: Console.Error);
         log.AddSink(logFile);
         log.AddSink(new ErrorConsoleSink());
         using var runtime = new Runtime(new SystemClock(), log);

@@ -82,7 +82,7 @@ public sealed class FileSdkStorage : ISdkStorage
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
                     values[p.Name] = v;
                 else
-                    log.Warning($"sdk storage: {path}: {p.Name} is not a whole number; left out");
+                    log.Warning($"sdk storage: {path}: {EngineLog.Excerpt(p.Name)} is not a whole number; left out");
             }
         }
         catch (JsonException e)

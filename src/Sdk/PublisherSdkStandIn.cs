@@ -130,7 +130,7 @@ public sealed class PublisherSdkStandIn : IPublisherSdk
     {
         IsInitialized = true;
         InitInfo = settings.InitInfo;
-        log.Info($"publisher sdk: initialised (country {InitInfo.CountryCode ?? "none"}, analytics consent {InitInfo.AnalyticsConsentGranted})");
+        log.Info($"publisher sdk: initialised (country {(InitInfo.CountryCode is null ? "none" : EngineLog.Excerpt(InitInfo.CountryCode))}, analytics consent {InitInfo.AnalyticsConsentGranted})");
         var handlers = initFinished;
         initFinished = null;
         Exception? failure = null;

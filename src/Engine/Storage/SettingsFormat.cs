@@ -75,7 +75,7 @@ internal static class SettingsFormat
         {
             count++;
             if (!TryReadValue(entry.Value, out var value))
-                return $"entry \"{entry.Name}\" is malformed";
+                return $"entry \"{EngineLog.Excerpt(entry.Name)}\" is malformed";
             values[entry.Name] = value;
         }
         if (count != values.Count)
