@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Bladestep.WindowDemo;
 
 /// <summary>The demo's own command line: --frames N, --screenshot PATH, --size WxH, --uncapped, --no-audio, --frame-times,
-/// --no-canvas (the world alone, to weigh the canvas's share of a frame), --wallet DIR (the coin wallet over a settings file in DIR).</summary>
-internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes, bool Canvas, string? Wallet = null)
+/// --no-canvas (the world alone, to weigh the canvas's share of a frame), --wallet DIR (the coin wallet over a settings file in DIR),
+/// --clicks N (N clicks shorter than a frame, counted).</summary>
+internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes, bool Canvas, string? Wallet = null, int Clicks = 0)
 {
     public static DemoArgs? Parse(string[] args, TextWriter errors)
     {
@@ -16,6 +17,7 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
         var frameTimes = false;
         var canvas = true;
         string? wallet = null;
+        var clicks = 0;
         for (var i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -44,12 +46,15 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
                 case "--wallet" when Next() is { } folder:
                     wallet = folder;
                     break;
+                case "--clicks" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var c) && c > 0:
+                    clicks = c;
+                    break;
                 default:
-                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times] [--no-canvas] [--wallet DIR]");
+                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times] [--no-canvas] [--wallet DIR] [--clicks N]");
                     return null;
             }
         }
-        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes, canvas, wallet);
+        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes, canvas, wallet, clicks);
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

@@ -26,7 +26,16 @@ internal static class DemoProcess
     /// <summary>How a window can be had here: "display", "xvfb", or null for not at all.</summary>
     public static string? WindowMode => DisplayCheck.CanOpenDisplay() ? "display" : XvfbRun is not null ? "xvfb" : null;
 
-    public static Result Run(IEnumerable<string> demoArgs, bool useXvfb, bool withoutDisplay = false)
+    public static string? Xdotool => FindOnPath("xdotool");
+
+    public static Result Run(IEnumerable<string> demoArgs, bool useXvfb, bool withoutDisplay = false, string? xvfbServerArgs = null)
+    {
+        using var running = Start(demoArgs, useXvfb, withoutDisplay, xvfbServerArgs);
+        return running.WaitForExit();
+    }
+
+    /// <summary>The demo, started and left running; read its output line by line, signal it, then wait for it.</summary>
+    public static Running Start(IEnumerable<string> demoArgs, bool useXvfb, bool withoutDisplay = false, string? xvfbServerArgs = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         var start = new ProcessStartInfo
@@ -38,7 +47,7 @@ internal static class DemoProcess
         if (useXvfb)
         {
             start.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 " + xvfbServerArgs, dotnet })
                 start.ArgumentList.Add(a);
         }
         else
@@ -51,16 +60,73 @@ internal static class DemoProcess
         if (withoutDisplay)
             start.Environment.Remove("DISPLAY");
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        // a guard against a hung window, not a timing
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        return new Running(Process.Start(start)!);
+    }
+
+    public sealed class Running : IDisposable
+    {
+        // guards against a hung window, not timings
+        private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+        private readonly Process process;
+        private readonly System.Collections.Concurrent.BlockingCollection<string> lines = new();
+        private readonly System.Text.StringBuilder output = new();
+        private readonly Task<string> errors;
+        private readonly Task reading;
+
+        public Running(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the window demo did not finish");
+            this.process = process;
+            errors = process.StandardError.ReadToEndAsync();
+            reading = Task.Run(() =>
+            {
+                for (var line = process.StandardOutput.ReadLine(); line is not null; line = process.StandardOutput.ReadLine())
+                {
+                    lock (output)
+                        output.AppendLine(line);
+                    lines.Add(line);
+                }
+                lines.CompleteAdding();
+            });
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+
+        /// <summary>The first output line that passes the test; throws when the demo ends or stalls first.</summary>
+        public string WaitForLine(Func<string, bool> test)
+        {
+            while (lines.TryTake(out var line, Patience))
+                if (test(line))
+                    return line;
+            throw new TimeoutException($"the window demo never printed the line looked for: {errors.Result}");
+        }
+
+        /// <summary>Sends the signal once the demo has said that it runs.</summary>
+        public void Signal(string name)
+        {
+            var running = WaitForLine(l => l.StartsWith("running: pid ", StringComparison.Ordinal));
+            var pid = running["running: pid ".Length..running.IndexOf(',')];
+            using var kill = Process.Start("kill", ["-" + name, pid]);
+            kill.WaitForExit();
+        }
+
+        public Result WaitForExit()
+        {
+            if (!process.WaitForExit(Patience))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the window demo did not finish");
+            }
+            reading.Wait();
+            lock (output)
+                return new Result(process.ExitCode, output.ToString(), errors.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.Dispose();
+            lines.Dispose();
+        }
     }
 
     private static string? FindOnPath(string name)
