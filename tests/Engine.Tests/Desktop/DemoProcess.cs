@@ -47,7 +47,8 @@ internal static class DemoProcess
         if (useXvfb)
         {
             start.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 " + xvfbServerArgs, dotnet })
+            // without -noreset the server resets as the demo leaves, and xvfb-run's clean-up can then fail (exit 5)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 -noreset " + xvfbServerArgs, dotnet })
                 start.ArgumentList.Add(a);
         }
         else
