@@ -26,6 +26,9 @@ else
             DemoCanvas.Build();
         if (parsed.FrameTimes)
             new SceneObject("Frame times").AddComponent<FrameTimes>();
+        new SceneObject("Running notice").AddComponent<RunningNotice>();
+        if (parsed.Clicks > 0)
+            new SceneObject("Click probe").AddComponent<ClickProbe>().Clicks = parsed.Clicks;
     }));
 }
 

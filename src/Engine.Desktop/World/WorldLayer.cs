@@ -20,7 +20,6 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
     public const int InstancingThreshold = 32;
 
     private const int InstanceBatch = 64 * 64; // one texel of the colour texture per instance
-    private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const int FontBaseSize = 64;
 
     private readonly GpuMeshCache meshCache = new();
@@ -74,7 +73,9 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         instancedMaterial = LoadMaterialDefault();
         instancedMaterial.Shader = instancedShader;
 
-        font = File.Exists(FontPath) ? LoadFontEx(FontPath, FontBaseSize, null, 0) : default;
+        // the interface's font, wherever this system keeps it
+        var fontPath = FontLocator.GameFont.FilePath;
+        font = fontPath is not null ? LoadFontEx(fontPath, FontBaseSize, null, 0) : default;
         ownFont = IsFontValid(font);
         if (ownFont)
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -96,6 +96,87 @@ public class WindowTests(ITestOutputHelper output)
         Assert.Contains("no display", result.Errors);
     }
 
+    [Fact]
+    public void ADisplayWithoutOpenGlIsReportedNotCrashedOn()
+    {
+        if (DemoProcess.XvfbRun is null)
+        {
+            Assert.False(UnderCi, "CI must provide xvfb-run (apt-get install -y xvfb)");
+            output.WriteLine("no xvfb-run here: the test did not run");
+            return;
+        }
+
+        var result = DemoProcess.Run(["--frames", "5", "--no-audio"], useXvfb: true, xvfbServerArgs: "-extension GLX");
+
+        Assert.Equal(DesktopHost.ExitNoDisplay, result.ExitCode);
+        Assert.Contains("offers no OpenGL", result.Errors);
+    }
+
+    [Fact]
+    public void AClickShorterThanAFrameIsSeenAsAPressThenARelease()
+    {
+        if (!CanOpenWindows(out var useXvfb))
+            return;
+        if (DemoProcess.Xdotool is null)
+        {
+            Assert.False(UnderCi, "CI must provide xdotool (apt-get install -y xdotool)");
+            output.WriteLine("no xdotool here: the test did not run");
+            return;
+        }
+
+        var result = DemoProcess.Run(["--clicks", "12", "--frames", "5000", "--uncapped", "--no-audio"], useXvfb);
+
+        Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
+        Assert.Contains("clicks 12 presses 12 releases 12", result.Output);
+    }
+
+    [Fact]
+    public void TheFirstSceneIsBuiltForTheWindowsSize()
+    {
+        if (!CanOpenWindows(out var useXvfb))
+            return;
+
+        var result = DemoProcess.Run(["--frames", "3", "--no-audio", "--size", "800x800"], useXvfb);
+
+        Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
+        Assert.Contains("screen at creation 450x800", result.Output);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void ASignalToStopQuitsAsClosingTheWindowDoesWithItsSave(string signal)
+    {
+        if (!CanOpenWindows(out var useXvfb))
+            return;
+        var folder = Directory.CreateTempSubdirectory("bladestep-signal").FullName;
+        try
+        {
+            using var demo = DemoProcess.Start(["--wallet", folder, "--no-audio"], useXvfb);
+
+            demo.Signal(signal);
+            var result = demo.WaitForExit();
+
+            Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
+            Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "the quit-time save did not run");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private bool CanOpenWindows(out bool useXvfb)
+    {
+        var mode = DemoProcess.WindowMode;
+        useXvfb = mode == "xvfb";
+        if (mode is not null)
+            return true;
+        Assert.False(UnderCi, "CI must provide a display or xvfb-run (apt-get install -y xvfb)");
+        output.WriteLine("no display and no xvfb-run here: the window test did not run");
+        return false;
+    }
+
     // The demo's scene, restated: the camera at the origin looking along +Z with a 60° view; the sun travelling
     // along (-0.4, -0.6, 1) at full strength over an ambient of 0.15; the canvas on a 1080 × 1920 reference.
     private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(-0.4f, -0.6f, 1f));

@@ -14,7 +14,6 @@ namespace Bladestep.Run;
 public sealed class GameManager : Singleton<GameManager>
 {
     public const int PreStartLevelIndex = 4;
-    public const float PhysicsStepAtScaleOne = 0.02f;
 
     internal Water? _water;
 
@@ -23,7 +22,7 @@ public sealed class GameManager : Singleton<GameManager>
     private bool _isGameStartedOnce;
     private bool _isUpgradeHudHookedOnce;
     private bool _isInSlowMotion;
-    private float _initialFixedDeltaTime = PhysicsStepAtScaleOne;
+    private float _initialFixedDeltaTime = TimeState.DefaultPhysicsStepLength;
 
     public event Action<int>? LevelStartEvent;
     public event Action? LevelPreStartEvent;
@@ -196,7 +195,7 @@ public sealed class GameManager : Singleton<GameManager>
         Tweens.To(() => Time.TimeScale, v => Time.TimeScale = v, targetScale, slowDownDuration)
             .SetUnscaled()
             .OnComplete(callback);
-        Tweens.To(() => Time.PhysicsDeltaTime, v => Time.PhysicsDeltaTime = v, targetScale * PhysicsStepAtScaleOne, slowDownDuration)
+        Tweens.To(() => Time.PhysicsDeltaTime, v => Time.PhysicsDeltaTime = v, targetScale * TimeState.DefaultPhysicsStepLength, slowDownDuration)
             .SetUnscaled();
     }
 
@@ -223,7 +222,7 @@ public sealed class GameManager : Singleton<GameManager>
         Tweens.To(() => Time.TimeScale, v => Time.TimeScale = v, 1f, speedUpDuration)
             .SetUnscaled()
             .OnComplete(callback);
-        Tweens.To(() => Time.PhysicsDeltaTime, v => Time.PhysicsDeltaTime = v, PhysicsStepAtScaleOne, speedUpDuration)
+        Tweens.To(() => Time.PhysicsDeltaTime, v => Time.PhysicsDeltaTime = v, TimeState.DefaultPhysicsStepLength, speedUpDuration)
             .SetUnscaled()
             .OnComplete(() => _isInSlowMotion = false);
     }
