@@ -12,10 +12,21 @@ public sealed partial class Runtime
 
     public T? TryGetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The systems in the order they run.</summary>
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>Adds a system at its place in <see cref="SystemOrder"/>, wherever it was first used.</summary>
     public T AddSystem<T>(T system) where T : EngineSystem
     {
+        var at = 0;
+        while (at < systems.Count && systems[at].Order <= system.Order)
+        {
+            if (systems[at].Order == system.Order)
+                throw new InvalidOperationException($"{system.GetType().Name} and {systems[at].GetType().Name} both claim the place {system.Order}");
+            at++;
+        }
         system.Runtime = this;
-        systems.Add(system);
+        systems.Insert(at, system);
         return system;
     }
 
