@@ -37,10 +37,17 @@ public abstract partial class Component : EngineObject
 
     public bool IsActiveAndEnabled => enabled && !destroyed && SceneObject is not null && SceneObject.ActiveInHierarchy;
 
-    public new string Name
+    /// <summary>The name of its object: a component has none of its own.</summary>
+    public override string Name
     {
         get => SceneObject?.Name ?? base.Name;
-        set { if (SceneObject is not null) SceneObject.Name = value; }
+        set
+        {
+            if (SceneObject is not null)
+                SceneObject.Name = value;
+            else
+                base.Name = value;
+        }
     }
 
     public int Layer

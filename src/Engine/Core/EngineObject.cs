@@ -14,7 +14,7 @@ public abstract class EngineObject
     internal bool destroyed;
     internal bool destroyQueued;
 
-    public string Name
+    public virtual string Name
     {
         get => name;
         set => name = value ?? "";

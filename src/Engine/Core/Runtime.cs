@@ -45,7 +45,12 @@ public sealed partial class Runtime : IDisposable
 
     internal void ReportException(Exception e, EngineObject? context)
     {
-        Log.Error($"{(context is null ? "" : context.Name + ": ")}{e}");
+        Log.Error(context switch
+        {
+            Component c => $"Error in {c.Name}/{c.GetType().Name}: {e}",
+            null => $"Error: {e}",
+            _ => $"Error in {context.Name}: {e}",
+        });
         ExceptionRaised?.Invoke(e, context);
     }
 
