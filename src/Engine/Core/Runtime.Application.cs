@@ -19,6 +19,7 @@ public sealed partial class Runtime
         if (IsPaused == paused)
             return;
         IsPaused = paused;
+        MakeCurrent();
         ForEachLive(c => c.OnPause(paused));
     }
 
@@ -27,6 +28,7 @@ public sealed partial class Runtime
         if (HasFocus == focused)
             return;
         HasFocus = focused;
+        MakeCurrent();
         ForEachLive(c => c.OnFocus(focused));
     }
 

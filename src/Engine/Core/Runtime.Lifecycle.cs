@@ -146,19 +146,29 @@ public sealed partial class Runtime
     /// <summary>Builds a tree of objects with their creation calls held back until it is complete and placed.</summary>
     internal SceneObject BuildDeferred(Func<SceneObject> build, Action<SceneObject> place)
     {
-        creationSuppressed++;
-        SceneObject root;
+        // the copy, its lookups and its creation calls belong here, whichever runtime ran last on this thread
+        var caller = current;
+        current = this;
         try
         {
-            root = build();
-            place(root);
+            SceneObject root;
+            creationSuppressed++;
+            try
+            {
+                root = build();
+                place(root);
+            }
+            finally
+            {
+                creationSuppressed--;
+            }
+            if (creationSuppressed == 0 && root.ActiveInHierarchy)
+                BringToLife(root);
+            return root;
         }
         finally
         {
-            creationSuppressed--;
+            current = caller;
         }
-        if (creationSuppressed == 0 && root.ActiveInHierarchy)
-            BringToLife(root);
-        return root;
     }
 }

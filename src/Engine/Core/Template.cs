@@ -18,15 +18,16 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>A copy under <paramref name="parent"/>, in the parent's runtime; without a parent, in the current one.</summary>
     public SceneObject Instantiate(Transform? parent = null) =>
-        Runtime.Current.BuildDeferred(Build, root =>
+        SceneObject.RuntimeFor(parent).BuildDeferred(Build, root =>
         {
             if (parent is not null)
                 root.Transform.SetParent(parent, worldPositionStays: false);
         });
 
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Runtime.Current.BuildDeferred(Build, root =>
+        SceneObject.RuntimeFor(parent).BuildDeferred(Build, root =>
         {
             if (parent is not null)
                 root.Transform.SetParent(parent, worldPositionStays: false);
