@@ -18,6 +18,8 @@ public abstract partial class Component : EngineObject
     internal HookMask hooks;
     internal HookMask listed;
     internal List<Routine>? routines;
+    internal ComponentIndex.Bucket? indexBucket;
+    internal int indexSlot = -1;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 

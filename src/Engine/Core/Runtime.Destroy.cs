@@ -110,6 +110,7 @@ public sealed partial class Runtime
                 catch (Exception e) { ReportException(e, c); }
             }
             c.destroyed = true;
+            index.Remove(c);
         }
         foreach (var child in o.Transform.children.ToArray())
             Finish(child.SceneObject);
@@ -133,6 +134,7 @@ public sealed partial class Runtime
             catch (Exception e) { ReportException(e, c); }
         }
         c.destroyed = true;
+        index.Remove(c);
         c.SceneObject.components.Remove(c);
     }
 }

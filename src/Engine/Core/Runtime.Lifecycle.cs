@@ -8,13 +8,12 @@ public sealed partial class Runtime
     private readonly List<Component> startScratch = new();
     private int creationSuppressed;
 
-    internal void OnObjectCreated(SceneObject o)
-    {
-        // nothing to wake yet: a fresh object holds only its transform
-    }
+    // nothing to wake yet: a fresh object holds only its transform
+    internal void OnObjectCreated(SceneObject o) => index.Add(o.Transform);
 
     internal void OnComponentAdded(Component c)
     {
+        index.Add(c);
         c.hooks = ComponentList.HooksOf(c.GetType());
         if (creationSuppressed > 0 || !c.SceneObject.ActiveInHierarchy)
             return;
