@@ -7,6 +7,8 @@ public sealed partial class Runtime
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startScratch = new();
     private int creationSuppressed;
+    // components of the scene or template being built, for the wiring check once it is complete
+    private readonly List<Component> built = new();
 
     // nothing to wake yet: a fresh object holds only its transform
     internal void OnObjectCreated(SceneObject o) => index.Add(o.Transform);
@@ -15,7 +17,12 @@ public sealed partial class Runtime
     {
         index.Add(c);
         c.hooks = ComponentList.HooksOf(c.GetType());
-        if (creationSuppressed > 0 || !c.SceneObject.ActiveInHierarchy)
+        if (creationSuppressed > 0)
+        {
+            built.Add(c);
+            return;
+        }
+        if (!c.SceneObject.ActiveInHierarchy)
             return;
         Create(c);
         RefreshLive(c);
@@ -142,32 +149,64 @@ public sealed partial class Runtime
                 PutToSleep(child.SceneObject);
     }
 
-    /// <summary>Builds a tree of objects with their creation calls held back until it is complete and placed.</summary>
-    internal SceneObject BuildDeferred(Func<SceneObject> build, Action<SceneObject> place)
+    /// <summary>
+    /// Builds a tree of objects with their creation calls held back until it is complete and placed. A copy made
+    /// while another is being built is checked and brought to life with that one.
+    /// </summary>
+    internal SceneObject BuildDeferred(Func<SceneObject> build, Action<SceneObject> place, object what)
     {
         // the copy, its lookups and its creation calls belong here, whichever runtime ran last on this thread
         var caller = current;
         current = this;
         try
         {
-            SceneObject root;
-            creationSuppressed++;
-            try
+            SceneObject? root = null;
+            Building(() =>
             {
                 root = build();
                 place(root);
-            }
-            finally
-            {
-                creationSuppressed--;
-            }
-            if (creationSuppressed == 0 && root.ActiveInHierarchy)
+            }, what, onFault: () => DestroyNow(root!));
+            if (creationSuppressed == 0 && root!.ActiveInHierarchy)
                 BringToLife(root);
-            return root;
+            return root!;
         }
         finally
         {
             current = caller;
+        }
+    }
+
+    /// <summary>Runs a build with creation held back; once the outermost build is done, checks its wiring.</summary>
+    /// <param name="what">Names the build in the error (read only on a fault).</param>
+    private void Building(Action build, object what, Action onFault)
+    {
+        var done = false;
+        creationSuppressed++;
+        try
+        {
+            build();
+            done = true;
+        }
+        finally
+        {
+            creationSuppressed--;
+            if (!done && creationSuppressed == 0)
+                built.Clear();
+        }
+        if (creationSuppressed > 0)
+            return; // the enclosing build checks this one with its own
+        try
+        {
+            WiringCheck.Check(built, what);
+        }
+        catch (WiringException)
+        {
+            onFault();
+            throw;
+        }
+        finally
+        {
+            built.Clear();
         }
     }
 }

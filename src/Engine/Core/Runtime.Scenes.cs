@@ -61,15 +61,7 @@ public sealed partial class Runtime
 
         var scene = new Scene(def.Name, def.BuildIndex);
         ActiveScene = scene;
-        creationSuppressed++;
-        try
-        {
-            def.Build(scene);
-        }
-        finally
-        {
-            creationSuppressed--;
-        }
+        Building(() => def.Build(scene), $"scene '{def.Name}'", onFault: () => { });
         scene.IsLoaded = true;
         foreach (var root in scene.roots.ToArray())
             if (root.ActiveSelf && !root.destroyed)

@@ -24,7 +24,7 @@ public sealed class Template
         {
             if (parent is not null)
                 root.Transform.SetParent(parent, worldPositionStays: false);
-        });
+        }, this);
 
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
         SceneObject.RuntimeFor(parent).BuildDeferred(Build, root =>
@@ -32,7 +32,7 @@ public sealed class Template
             if (parent is not null)
                 root.Transform.SetParent(parent, worldPositionStays: false);
             root.Transform.SetPositionAndRotation(position, rotation);
-        });
+        }, this);
 
     /// <summary>Instantiates and returns the first component of the given type on the copy's root.</summary>
     public T Instantiate<T>(Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
@@ -42,6 +42,8 @@ public sealed class Template
     public T Instantiate<T>(Transform? parent = null) where T : class =>
         Instantiate(parent).GetComponent<T>()
         ?? throw new InvalidOperationException($"template '{Name}' has no {typeof(T).Name} on its root");
+
+    public override string ToString() => $"template '{Name}'";
 
     private SceneObject Build()
     {
