@@ -18,8 +18,7 @@ public abstract partial class Component : EngineObject
     internal HookMask hooks;
     internal HookMask listed;
     internal List<Routine>? routines;
-    internal ComponentIndex.Bucket? indexBucket;
-    internal int indexSlot = -1;
+    internal int indexSlot = -1; // its place among the live components of its type
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -99,7 +98,7 @@ public abstract partial class Component : EngineObject
 }
 
 [Flags]
-internal enum HookMask
+internal enum HookMask : byte
 {
     None = 0,
     Update = 1,

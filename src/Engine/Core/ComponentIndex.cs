@@ -2,7 +2,8 @@ namespace Bladestep.Engine;
 
 /// <summary>
 /// Every component of a runtime that is not destroyed, by its exact type, so that a lookup by type visits only the
-/// components it could return instead of the whole hierarchy. A component knows its slot, so leaving is a swap.
+/// components it could return instead of the whole hierarchy. A component knows its slot, so leaving is a swap; it
+/// keeps no more than that, since a copy of a template makes many of them.
 /// </summary>
 internal sealed class ComponentIndex
 {
@@ -18,7 +19,7 @@ internal sealed class ComponentIndex
 
     public void Add(Component c)
     {
-        if (c.indexBucket is not null)
+        if (c.indexSlot >= 0)
             return;
         var type = c.GetType();
         if (!byType.TryGetValue(type, out var bucket))
@@ -29,22 +30,19 @@ internal sealed class ComponentIndex
                 if (query.IsAssignableFrom(type))
                     matches.Add(bucket);
         }
-        c.indexBucket = bucket;
         c.indexSlot = bucket.Items.Count;
         bucket.Items.Add(c);
     }
 
     public void Remove(Component c)
     {
-        var bucket = c.indexBucket;
-        if (bucket is null)
+        if (c.indexSlot < 0)
             return;
-        var items = bucket.Items;
+        var items = byType[c.GetType()].Items;
         var last = items.Count - 1;
         items[c.indexSlot] = items[last];
         items[c.indexSlot].indexSlot = c.indexSlot;
         items.RemoveAt(last);
-        c.indexBucket = null;
         c.indexSlot = -1;
     }
 

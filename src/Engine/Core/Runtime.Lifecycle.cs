@@ -160,15 +160,30 @@ public sealed partial class Runtime
         current = this;
         try
         {
-            SceneObject? root = null;
-            Building(() =>
+            SceneObject root;
+            creationSuppressed++;
+            try
             {
                 root = build();
                 place(root);
-            }, what, onFault: () => DestroyNow(root!));
-            if (creationSuppressed == 0 && root!.ActiveInHierarchy)
+            }
+            catch
+            {
+                EndBuild(completed: false, what);
+                throw;
+            }
+            try
+            {
+                EndBuild(completed: true, what);
+            }
+            catch (WiringException)
+            {
+                DestroyNow(root);
+                throw;
+            }
+            if (creationSuppressed == 0 && root.ActiveInHierarchy)
                 BringToLife(root);
-            return root!;
+            return root;
         }
         finally
         {
@@ -176,33 +191,17 @@ public sealed partial class Runtime
         }
     }
 
-    /// <summary>Runs a build with creation held back; once the outermost build is done, checks its wiring.</summary>
+    /// <summary>Ends a build begun by raising <see cref="creationSuppressed"/>; the outermost one checks the wiring.</summary>
     /// <param name="what">Names the build in the error (read only on a fault).</param>
-    private void Building(Action build, object what, Action onFault)
+    private void EndBuild(bool completed, object what)
     {
-        var done = false;
-        creationSuppressed++;
-        try
-        {
-            build();
-            done = true;
-        }
-        finally
-        {
-            creationSuppressed--;
-            if (!done && creationSuppressed == 0)
-                built.Clear();
-        }
+        creationSuppressed--;
         if (creationSuppressed > 0)
             return; // the enclosing build checks this one with its own
         try
         {
-            WiringCheck.Check(built, what);
-        }
-        catch (WiringException)
-        {
-            onFault();
-            throw;
+            if (completed)
+                WiringCheck.Check(built, what);
         }
         finally
         {

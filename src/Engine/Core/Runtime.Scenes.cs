@@ -61,7 +61,17 @@ public sealed partial class Runtime
 
         var scene = new Scene(def.Name, def.BuildIndex);
         ActiveScene = scene;
-        Building(() => def.Build(scene), $"scene '{def.Name}'", onFault: () => { });
+        creationSuppressed++;
+        try
+        {
+            def.Build(scene);
+        }
+        catch
+        {
+            EndBuild(completed: false, def);
+            throw;
+        }
+        EndBuild(completed: true, $"scene '{def.Name}'");
         scene.IsLoaded = true;
         foreach (var root in scene.roots.ToArray())
             if (root.ActiveSelf && !root.destroyed)
