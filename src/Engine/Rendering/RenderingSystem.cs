@@ -6,6 +6,8 @@ namespace Bladestep.Engine;
 /// </summary>
 public sealed class RenderingSystem : EngineSystem
 {
+    public override SystemOrder Order => SystemOrder.Particles;
+
     private readonly List<MeshRenderer> meshes = new();
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<TrailRenderer> trails = new();

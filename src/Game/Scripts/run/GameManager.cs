@@ -15,10 +15,11 @@ public sealed class GameManager : Singleton<GameManager>
 {
     public const int PreStartLevelIndex = 4;
 
-    internal Water? _water;
+    [Optional] internal Water? _water;
 
-    private UIController? _uiController;
-    private LevelManager? _levelManager;
+    // found at start; a scene without an interface or levels plays on without them
+    [Optional] private UIController? _uiController;
+    [Optional] private LevelManager? _levelManager;
     private bool _isGameStartedOnce;
     private bool _isUpgradeHudHookedOnce;
     private bool _isInSlowMotion;
@@ -30,6 +31,7 @@ public sealed class GameManager : Singleton<GameManager>
     public event Action<int>? LevelRestartEvent;
     public event Action<int>? LevelCompletedEvent;
 
+    [Optional]
     public Water? Water => _water;
 
     public bool IsInSlowMotion => _isInSlowMotion;

@@ -12,19 +12,19 @@ public sealed class UIController : Singleton<UIController>
 {
     public const string BonusCaption = "BONUS";
 
-    internal Button? _nextButton;
-    internal Button? _replayButton;
-    internal Text? _levelText;
-    internal MatchmakingPanelController? _matchmakingPanel;
-    internal InGameUpgradeHUDController? _inGameUpgradeHud;
+    [Required] internal Button _nextButton = null!;
+    [Required] internal Button _replayButton = null!;
+    [Required] internal Text _levelText = null!;
+    [Required] internal MatchmakingPanelController _matchmakingPanel = null!;
+    [Required] internal InGameUpgradeHUDController _inGameUpgradeHud = null!;
 
     public event Action? NextLevelBtnClickedEvent;
     public event Action? ReplayBtnClickedEvent;
 
-    public MatchmakingPanelController? MatchmakingPanel => _matchmakingPanel;
-    public InGameUpgradeHUDController? InGameUpgradeHud => _inGameUpgradeHud;
+    public MatchmakingPanelController MatchmakingPanel => _matchmakingPanel;
+    public InGameUpgradeHUDController InGameUpgradeHud => _inGameUpgradeHud;
 
-    public string LevelCaption => _levelText?.Content ?? "";
+    public string LevelCaption => _levelText.Content;
     public bool IsTutorialShown { get; private set; }
     public bool IsPlaying { get; private set; }
     public bool IsLevelUpShown { get; private set; }
@@ -35,8 +35,8 @@ public sealed class UIController : Singleton<UIController>
     protected override void OnCreate()
     {
         base.OnCreate();
-        _nextButton?.OnClick.AddListener(OnNextClicked);
-        _replayButton?.OnClick.AddListener(OnReplayClicked);
+        _nextButton.OnClick.AddListener(OnNextClicked);
+        _replayButton.OnClick.AddListener(OnReplayClicked);
     }
 
     private void OnNextClicked()
@@ -60,11 +60,11 @@ public sealed class UIController : Singleton<UIController>
 
     public void HideTutorial() => IsTutorialShown = false;
 
-    public void SkipMatchmakingPanel() => _matchmakingPanel?.Skip();
+    public void SkipMatchmakingPanel() => _matchmakingPanel.Skip();
 
-    public void ShowMatchmakingPanel() => _matchmakingPanel?.Show();
+    public void ShowMatchmakingPanel() => _matchmakingPanel.Show();
 
-    public void ShowInGameUpgradeHud() => _inGameUpgradeHud?.Show();
+    public void ShowInGameUpgradeHud() => _inGameUpgradeHud.Show();
 
     public void OnGameStart() => IsPlaying = true;
 
@@ -84,15 +84,14 @@ public sealed class UIController : Singleton<UIController>
 
     private void SetCaption(string caption)
     {
-        if (_levelText is not null)
-            _levelText.Content = caption;
+        _levelText.Content = caption;
     }
 
-    public void ShowLevelText() => _levelText?.SceneObject.SetActive(true);
+    public void ShowLevelText() => _levelText.SceneObject.SetActive(true);
 
-    public void HideLevelText() => _levelText?.SceneObject.SetActive(false);
+    public void HideLevelText() => _levelText.SceneObject.SetActive(false);
 
-    public void ShowReplyBtn(bool show) => _replayButton?.SceneObject.SetActive(show);
+    public void ShowReplyBtn(bool show) => _replayButton.SceneObject.SetActive(show);
 
     public void HideProgress() { }
 
