@@ -12,4 +12,15 @@ public sealed class SpriteRenderer : Renderer
 
     /// <summary>Width and height in world units, times the object's scale.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
+
+    /// <summary>It turns to face the camera, so the box holds it whichever way that is.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            var half = MathF.Max(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) * 0.5f;
+            return new Bounds(Transform.Position, new Vector3(half));
+        }
+    }
 }
