@@ -149,6 +149,25 @@ internal sealed partial class MeshCutter
         return positive.Count > 0 && negative.Count > 0;
     }
 
+    /// <summary>The mesh with its triangles cut along the planes, all of it kept together.</summary>
+    public Mesh Subdivide(Mesh mesh, IReadOnlyList<(Vector3 Normal, float Offset)> planes)
+    {
+        var piece = Load(mesh, mesh.Colors is not null);
+        var next = new List<int>(piece.Count * 2);
+        foreach (var (normal, offset) in planes)
+        {
+            var length = normal.Length();
+            if (length < 1e-12f)
+                continue;
+            BeginPlane(normal / length, offset / length);
+            next.Clear();
+            Split(piece, next, next, caps: null);
+            if (next.Count > 0)
+                (piece, next) = (next, piece);
+        }
+        return BuildMesh(piece, mesh.Name, centred: false, out _);
+    }
+
     /// <summary>The piece as a mesh of its own, its vertices around the centre of its box (given back).</summary>
     public Mesh BuildMesh(List<int> piece, string name, bool centred, out Vector3 centre)
     {
