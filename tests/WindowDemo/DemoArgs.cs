@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Bladestep.WindowDemo;
 
 /// <summary>The demo's own command line: --frames N, --screenshot PATH, --size WxH, --uncapped, --no-audio, --frame-times,
-/// --no-canvas (the world alone, to weigh the canvas's share of a frame), --wallet DIR (the coin wallet over a settings file in DIR).</summary>
-internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes, bool Canvas, string? Wallet = null)
+/// --no-canvas (the world alone, to weigh the canvas's share of a frame), --wallet DIR (the coin wallet over a settings file in DIR),
+/// --meshes (bent and broken meshes).</summary>
+internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes, bool Canvas, string? Wallet = null, bool Meshes = false)
 {
     public static DemoArgs? Parse(string[] args, TextWriter errors)
     {
@@ -16,6 +17,7 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
         var frameTimes = false;
         var canvas = true;
         string? wallet = null;
+        var meshes = false;
         for (var i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -44,12 +46,15 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
                 case "--wallet" when Next() is { } folder:
                     wallet = folder;
                     break;
+                case "--meshes":
+                    meshes = true;
+                    break;
                 default:
-                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times] [--no-canvas] [--wallet DIR]");
+                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times] [--no-canvas] [--wallet DIR] [--meshes]");
                     return null;
             }
         }
-        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes, canvas, wallet);
+        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes, canvas, wallet, meshes);
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

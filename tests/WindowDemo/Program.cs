@@ -17,8 +17,11 @@ else
 {
     runtime.RegisterScene(new SceneDefinition(0, "Demo", _ =>
     {
-        DemoWorld.Build();
-        if (parsed.Canvas)
+        if (parsed.Meshes)
+            DemoMeshes.Build();
+        else
+            DemoWorld.Build();
+        if (parsed.Canvas && !parsed.Meshes)
             DemoCanvas.Build();
         if (parsed.FrameTimes)
             new SceneObject("Frame times").AddComponent<FrameTimes>();
@@ -35,6 +38,6 @@ var host = new DesktopHost(runtime, new DesktopHostOptions
     Uncapped = parsed.Uncapped,
     Audio = parsed.Audio,
     StartScene = 0,
-    Layers = parsed.Canvas ? [new WorldLayer(), new CanvasLayer()] : [new WorldLayer()],
+    Layers = parsed.Canvas && !parsed.Meshes ? [new WorldLayer(), new CanvasLayer()] : [new WorldLayer()],
 });
 return host.Run();
