@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Bladestep.Engine;
 
@@ -26,11 +27,50 @@ internal sealed partial class MeshCutter
     private readonly List<int> weldNext = new();
     private Vector3 planeNormal;
     private float tolerance;
+    private readonly Stack<List<int>> spareLists = new();
+    private readonly List<List<int>> pieces = new();
     private int[] remap = [];
     private int[] remapStamp = [];
     private int stamp;
 
     public bool HasColors { get; private set; }
+
+    /// <summary>
+    /// Welds the mesh and cuts it by each plane in turn. The pieces (corner indices, three a triangle) are the
+    /// cutter's until it next loads a mesh.
+    /// </summary>
+    public IReadOnlyList<List<int>> Cut(Mesh mesh, bool withColors, ReadOnlySpan<(Vector3 Normal, float Offset)> planes, CapStyle? caps)
+    {
+        foreach (var p in pieces)
+            Return(p);
+        pieces.Clear();
+        pieces.Add(Load(mesh, withColors));
+        foreach (var (normal, offset) in planes)
+        {
+            BeginPlane(normal, offset);
+            var count = pieces.Count;
+            for (var i = 0; i < count; i++)
+            {
+                if (!Crosses(pieces[i]))
+                    continue;
+                var positive = Rent();
+                var negative = Rent();
+                SplitCrossing(pieces[i], positive, negative, caps);
+                Return(pieces[i]);
+                pieces[i] = positive;
+                pieces.Add(negative);
+            }
+        }
+        return pieces;
+    }
+
+    private List<int> Rent() => spareLists.TryPop(out var list) ? list : new List<int>();
+
+    private void Return(List<int> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
+    }
 
     /// <summary>Welds the mesh and returns its triangles as one piece (corner indices, three a triangle).</summary>
     public List<int> Load(Mesh mesh, bool withColors)
@@ -59,7 +99,7 @@ internal sealed partial class MeshCutter
             });
         }
         var tris = mesh.Triangles;
-        var piece = new List<int>(tris.Length);
+        var piece = Rent();
         for (var t = 0; t + 2 < tris.Length; t += 3)
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
@@ -90,18 +130,15 @@ internal sealed partial class MeshCutter
     /// </summary>
     public bool Split(List<int> piece, List<int> positive, List<int> negative, CapStyle? caps)
     {
-        capNext.Clear();
-        // a plane through a corner of the piece (the point where earlier cuts met) only grazes it: rounding
-        // would otherwise shave a sliver off
-        bool above = false, below = false;
-        foreach (var c in piece)
-        {
-            var d = distances[corners[c].Position];
-            above |= d > tolerance;
-            below |= d < -tolerance;
-        }
-        if (!above || !below)
+        if (!Crosses(piece))
             return false;
+        SplitCrossing(piece, positive, negative, caps);
+        return positive.Count > 0 && negative.Count > 0;
+    }
+
+    private void SplitCrossing(List<int> piece, List<int> positive, List<int> negative, CapStyle? caps)
+    {
+        capNext.Clear();
         var crossed = false;
         for (var t = 0; t + 2 < piece.Count; t += 3)
         {
@@ -138,7 +175,7 @@ internal sealed partial class MeshCutter
             rest.Add(c);
             rest.Add(ca);
             // the positive side's face runs along the cut against the direction its triangle ran
-            int from = corners[ab].Position, to = corners[ca].Position;
+            int from = PositionOf(ab), to = PositionOf(ca);
             if (lonePositive)
                 (from, to) = (to, from);
             if (from != to)
@@ -146,7 +183,6 @@ internal sealed partial class MeshCutter
         }
         if (crossed && caps is { } style)
             Cap(positive, negative, style);
-        return positive.Count > 0 && negative.Count > 0;
     }
 
     /// <summary>The mesh with its triangles cut along the planes, all of it kept together.</summary>
@@ -217,7 +253,28 @@ internal sealed partial class MeshCutter
         return mesh;
     }
 
-    private bool IsPositive(int corner) => distances[corners[corner].Position] >= 0;
+    // a plane through a corner of the piece (the point where earlier cuts met) only grazes it: rounding would
+    // otherwise shave a sliver off
+    private bool Crosses(List<int> piece)
+    {
+        bool above = false, below = false;
+        foreach (var c in piece)
+        {
+            var d = DistanceOf(c);
+            above |= d > tolerance;
+            below |= d < -tolerance;
+            if (above && below)
+                return true;
+        }
+        return false;
+    }
+
+    private bool IsPositive(int corner) => DistanceOf(corner) >= 0;
+
+    // straight into the lists' storage: a corner is too big to copy out on every look
+    private int PositionOf(int corner) => CollectionsMarshal.AsSpan(corners)[corner].Position;
+
+    private float DistanceOf(int corner) => CollectionsMarshal.AsSpan(distances)[PositionOf(corner)];
 
     private int Weld(Vector3 p)
     {
@@ -268,8 +325,8 @@ internal sealed partial class MeshCutter
         var key = Key(a, b);
         if (cornerOnEdge.TryGetValue(key, out var id))
             return id;
-        var ca = corners[a];
-        var cb = corners[b];
+        ref readonly var ca = ref CollectionsMarshal.AsSpan(corners)[a];
+        ref readonly var cb = ref CollectionsMarshal.AsSpan(corners)[b];
         var da = distances[ca.Position];
         var t = da / (da - distances[cb.Position]);
         var n = Vector3.Lerp(ca.Normal, cb.Normal, t);

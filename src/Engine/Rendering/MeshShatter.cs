@@ -13,7 +13,12 @@ public sealed class MeshShatter : Component, ICopyableComponent
     [ThreadStatic]
     private static MeshCutter? sharedCutter;
 
-    /// <summary>How many planes cut the mesh at once; n planes through a point inside give up to n(n - 1) + 2 pieces.</summary>
+    public const int MaxCuts = 16;
+
+    /// <summary>
+    /// How many planes cut the mesh at once (up to <see cref="MaxCuts"/>); n planes through a point inside give up to
+    /// n(n - 1) + 2 pieces.
+    /// </summary>
     public int Cuts { get; set; } = 3;
 
     /// <summary>The last generation that may exist: an object of generation 1 under a limit of 2 breaks once.</summary>
@@ -44,24 +49,15 @@ public sealed class MeshShatter : Component, ICopyableComponent
         var cutter = sharedCutter ??= new MeshCutter();
         var mapper = GetComponent<WorldSpaceTextureMapper>();
         var style = new CapStyle(mapper is null ? Matrix4x4.Identity : Transform.LocalToWorld, mapper?.Scale ?? 1f, CutColor);
-        var pieces = new List<List<int>> { cutter.Load(mesh, mesh.Colors is not null || CutColor != Color.White) };
         var point = Transform.InverseTransformPoint(worldPoint);
         var random = Random ?? Rng.Shared;
-        for (var k = 0; k < Cuts; k++)
+        Span<(Vector3 Normal, float Offset)> planes = stackalloc (Vector3, float)[Math.Min(Cuts, MaxCuts)];
+        for (var k = 0; k < planes.Length; k++)
         {
             var normal = random.OnUnitSphere;
-            cutter.BeginPlane(normal, Vector3.Dot(normal, point));
-            var count = pieces.Count;
-            for (var i = 0; i < count; i++)
-            {
-                var positive = new List<int>(pieces[i].Count);
-                var negative = new List<int>(pieces[i].Count);
-                if (!cutter.Split(pieces[i], positive, negative, FillCuts ? style : null))
-                    continue;
-                pieces[i] = positive;
-                pieces.Add(negative);
-            }
+            planes[k] = (normal, Vector3.Dot(normal, point));
         }
+        var pieces = cutter.Cut(mesh, mesh.Colors is not null || CutColor != Color.White, planes, FillCuts ? style : null);
         if (pieces.Count < 2)
             return [];
 
@@ -135,7 +131,7 @@ public sealed class MeshShatter : Component, ICopyableComponent
     private static void AddCollider(SceneObject piece, Mesh mesh, Collider? like)
     {
         var hull = piece.AddComponent<MeshCollider>();
-        hull.Points = mesh.Vertices;
+        hull.Mesh = mesh;
         if (like is not null)
             hull.Material = like.Material;
     }

@@ -45,6 +45,9 @@ public class MeshShatterTests
 
     private static Mesh MeshOf(SceneObject o) => o.GetComponent<MeshRenderer>()!.Mesh!;
 
+    private static readonly Comparer<Vector3> ByCoordinates = Comparer<Vector3>.Create((a, b) =>
+        a.X != b.X ? a.X.CompareTo(b.X) : a.Y != b.Y ? a.Y.CompareTo(b.Y) : a.Z.CompareTo(b.Z));
+
     public static TheoryData<string, int> Shapes()
     {
         var data = new TheoryData<string, int>();
@@ -111,7 +114,8 @@ public class MeshShatterTests
             Assert.Null(p.GetComponent<Unsaid>());
             Assert.Null(p.GetComponent<BoxCollider>());
             var hull = p.GetComponent<MeshCollider>()!;
-            Assert.Equal(MeshOf(p).Vertices, hull.Points);
+            Assert.Same(MeshOf(p), hull.Mesh);
+            Assert.Equal(MeshOf(p).Vertices.Distinct().Order(ByCoordinates).ToList(), hull.Points.Order(ByCoordinates).ToList());
             Assert.Equal(new PhysicsMaterial(0.1f, 0.5f), hull.Material);
             var renderer = p.GetComponent<MeshRenderer>()!;
             Assert.Same(source.GetComponent<MeshRenderer>()!.Material, renderer.Material);
@@ -129,6 +133,31 @@ public class MeshShatterTests
         host.Step();
         Assert.True(source.IsDestroyed);
         Assert.All(pieces, p => Assert.False(p.IsDestroyed));
+    }
+
+    [Fact]
+    public void Pieces_on_a_body_fall_and_come_to_rest_on_the_floor()
+    {
+        using var host = new HeadlessHost();
+        PhysicsKit.Floor();
+        var shatter = Breakable(Mesh.Cube);
+        shatter.Transform.Position = new Vector3(0, 2, 0);
+        shatter.SceneObject.AddComponent<BoxCollider>();
+        shatter.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        shatter.Cuts = 4;
+        host.Step();
+
+        var pieces = shatter.Shatter(shatter.Transform.TransformPoint(Inside));
+        foreach (var p in pieces)
+            p.GetComponent<Rigidbody>()!.IsKinematic = false;
+        host.StepSeconds(4);
+
+        foreach (var p in pieces)
+        {
+            var lowest = MeshOf(p).Vertices.Min(v => p.Transform.TransformPoint(v).Y);
+            Assert.InRange(lowest, -0.05f, 1.2f);
+            Assert.True(p.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f, $"a piece still moves at {p.GetComponent<Rigidbody>()!.Velocity}");
+        }
     }
 
     [Theory]
