@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Bladestep.Content;
 using Bladestep.Engine;
 
 namespace Bladestep.Bench;
@@ -23,13 +22,7 @@ public class BendBench
     public void Setup()
     {
         host = new HeadlessHost();
-        const float length = 1.5f, handle = 0.45f, width = 0.28f, thickness = 0.08f, poleEntry = 1.27f;
-        Mesh[] meshes =
-        [
-            KnifeMeshes.Handle(0, handle, width * 0.6f, thickness * 1.6f),
-            KnifeMeshes.Blade(handle, length - handle, width, thickness * 0.6f),
-            KnifeMeshes.Guard(handle, 0.05f, width * 1.5f, thickness * 2f),
-        ];
+        var meshes = BenchKnife.Parts();
         var material = new Material(Color.Gray);
         for (var i = 0; i < Knives; i++)
         {
@@ -44,9 +37,7 @@ public class BendBench
             }
             visual.AddComponent<MeshModifierHost>();
             var bend = visual.AddComponent<MeshBend>();
-            bend.Origin = new Vector3(0, 0, poleEntry);
-            bend.Axis = -Vector3.UnitZ;
-            bend.Length = poleEntry - handle;
+            BenchKnife.LayOut(bend);
             bend.Angle = 5;
             bends.Add(bend);
         }

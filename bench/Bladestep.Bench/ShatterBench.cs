@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Bladestep.Content;
 using Bladestep.Engine;
 
 namespace Bladestep.Bench;
@@ -118,20 +117,13 @@ public class ShatterBench
         return shatter;
     }
 
-    // the run's knife in one mesh, cut along its blade as the bend cuts it
+    // the run's knife in one mesh, cut along its blade as its bend cuts it
     private static Mesh BentKnifeMesh()
     {
-        const float length = 1.5f, handle = 0.45f, width = 0.28f, thickness = 0.08f, poleEntry = 1.27f;
-        Mesh[] parts =
-        [
-            KnifeMeshes.Handle(0, handle, width * 0.6f, thickness * 1.6f),
-            KnifeMeshes.Blade(handle, length - handle, width, thickness * 0.6f),
-            KnifeMeshes.Guard(handle, 0.05f, width * 1.5f, thickness * 2f),
-        ];
         var verts = new List<Vector3>();
         var normals = new List<Vector3>();
         var tris = new List<int>();
-        foreach (var m in parts)
+        foreach (var m in BenchKnife.Parts())
         {
             tris.AddRange(m.Triangles.Select(t => t + verts.Count));
             verts.AddRange(m.Vertices);
@@ -139,7 +131,11 @@ public class ShatterBench
         }
         var whole = new Mesh("Knife");
         whole.Set(verts.ToArray(), tris.ToArray(), normals.ToArray());
-        var planes = Enumerable.Range(0, 9).Select(k => (-Vector3.UnitZ, -poleEntry + (poleEntry - handle) * k / 8f)).ToList();
-        return new MeshCutter().Subdivide(whole, planes);
+        var bend = new List<(Vector3, float)>();
+        var layout = new SceneObject("Layout").AddComponent<MeshBend>();
+        BenchKnife.LayOut(layout);
+        layout.AddRefinement(bend);
+        layout.SceneObject.Destroy();
+        return new MeshCutter().Subdivide(whole, bend);
     }
 }
