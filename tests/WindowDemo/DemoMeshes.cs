@@ -40,8 +40,8 @@ internal static class DemoMeshes
         var block = Breakable("Block", Mesh.Cube, new Material(Color.FromHex("#E0533D")), new Vector3(1.6f, -2.8f, 10f), new Vector3(1.4f, 0.8f, 1.4f), 4);
         block.CutColor = new Color(0.55f, 0.5f, 0.5f); // times the material's red: a darker inside
         var blade = Breakable("Blade", KnifeMeshes.Blade(0, KnifeLength - HandleLength, KnifeWidth * 3, KnifeThickness * 3),
-            new Material(Color.FromHex("#D9DEE5")), new Vector3(-1.6f, -3.2f, 10f), Vector3.One, 5);
-        blade.Transform.Rotation = MathX.Euler(-70, 90, 0);
+            new Material(Color.FromHex("#D9DEE5")), new Vector3(-2.2f, -3.6f, 10f), Vector3.One, 5);
+        blade.Transform.Rotation = MathX.Euler(90, 0, 60); // its flat to the eye, the point up and to the right
         blade.CutColor = Color.FromHex("#8A8F99");
     }
 
