@@ -132,11 +132,7 @@ public static class MainGameScene
         matchmaking.SetActive(false);
 
         var upgrade = InterfaceObject.CreateStretched("InGameUpgradePanel", root);
-        var shade = upgrade.AddComponent<Image>();
-        shade.Color = new Color(0f, 0f, 0f, 0.45f);
-        var hud = upgrade.AddComponent<InGameUpgradeHUDController>();
-        hud._playButton = PlainButton(upgrade.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(0.5f, 0.5f), Color.FromHex("#2F80ED"));
-        ui._inGameUpgradeHud = hud;
+        ui._inGameUpgradeHud = upgrade.AddComponent<InGameUpgradeHUDController>();
         upgrade.SetActive(false);
     }
 
