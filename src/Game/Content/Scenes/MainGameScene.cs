@@ -113,8 +113,10 @@ public static class MainGameScene
         var ui = canvas.SceneObject.AddComponent<UIController>();
         var root = canvas.Transform;
 
+        // the top row holds Replay on the left and the coins on the right; the caption has the row below to itself,
+        // room for "LEVEL" and four digits
         var caption = InterfaceObject.Create("LevelCaption", root);
-        caption.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(700, 120), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
+        caption.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -250), new Vector2(0.5f, 0.5f));
         var captionText = caption.AddComponent<Text>();
         captionText.FontSize = 72;
         captionText.Alignment = TextAnchor.MiddleCenter;
@@ -124,7 +126,7 @@ public static class MainGameScene
         ui._levelText = captionText;
         if (SceneObject.FindFirst<ScoreGroupUIController>(includeInactive: true) is null)
             CoinCounterBuilder.Build(root);
-        ui._replayButton = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(1, 1), Color.FromHex("#EB5757"));
+        ui._replayButton = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(0, 1), Color.FromHex("#EB5757"));
         ui._nextButton = PlainButton(root, "NextButton", "NEXT", new Vector2(1f, 0f), new Vector2(-40, 60), new Vector2(1, 0), Color.FromHex("#27AE60"));
 
         var matchmaking = InterfaceObject.CreateStretched("MatchmakingPanel", root);

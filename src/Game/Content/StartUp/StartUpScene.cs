@@ -12,6 +12,7 @@ namespace Bladestep.Content;
 public static class StartUpScene
 {
     public const string NextSceneName = "MainGame";
+    public const float TitleWidth = 960;
 
     private static readonly Color BackgroundTop = Color.FromHex("#1E2A4A");
     private static readonly Color BarFrame = Color.FromHex("#0E1426");
@@ -47,11 +48,15 @@ public static class StartUpScene
         background.AddComponent<Image>().Color = BackgroundTop;
 
         var title = InterfaceObject.Create("Title", root);
-        title.RectOf().Place(new Vector2(0.5f, 0.62f), new Vector2(900, 200), Vector2.Zero);
+        title.RectOf().Place(new Vector2(0.5f, 0.62f), new Vector2(TitleWidth, 200), Vector2.Zero);
         var titleText = title.AddComponent<Text>();
         titleText.Content = "BLADESTEP";
         titleText.FontSize = 140;
         titleText.Alignment = TextAnchor.MiddleCenter;
+        // one word: a font wider than the one it was laid out for shrinks it rather than splitting it
+        var natural = titleText.PreferredSize.X;
+        if (natural > TitleWidth)
+            titleText.FontSize *= TitleWidth / natural;
 
         var knife = InterfaceObject.Create("Knife", root);
         knife.RectOf().Place(new Vector2(0.5f, 0.47f), new Vector2(260, 260), Vector2.Zero);
@@ -69,11 +74,15 @@ public static class StartUpScene
         frame.AddComponent<StartUpLoadingBar>().Bar = bar;
 
         var label = InterfaceObject.Create("LoadingLabel", root);
-        label.RectOf().Place(new Vector2(0.5f, 0.22f), new Vector2(340, 90), new Vector2(0, 90));
         var text = label.AddComponent<Text>();
-        text.Content = LoadingProgressUpdater.Frames[0];
         text.FontSize = 64;
         text.Alignment = TextAnchor.MiddleLeft;
+        text.Content = LoadingProgressUpdater.Frames[^1];
+        var longest = text.PreferredSize.X;
+        text.Content = LoadingProgressUpdater.Frames[0];
+        // the word sits centred over the bar and its dots grow to the right of it, so nothing moves as they come
+        var word = text.PreferredSize.X;
+        label.RectOf().Place(new Vector2(0.5f, 0.22f), new Vector2(longest + 20, 90), new Vector2(-word / 2, 90), new Vector2(0, 0.5f));
         label.AddComponent<LoadingProgressUpdater>().Label = text;
     }
 }
