@@ -14,15 +14,15 @@ public static class GateBuilder
     public const string Kind = "ball";
     public const float FadeOutDuration = 0.4f;
 
-    private static readonly Material softArch = new(Color.FromHex("#56CCF2").WithAlpha(0.85f)) { Name = "GateSoft", Transparent = true };
-    private static readonly Material hardArch = new(Color.FromHex("#F2994A").WithAlpha(0.85f)) { Name = "GateHard", Transparent = true };
 
     internal static void Register() => LanePlacementKinds.Register("gates", Kind, Build);
 
     private static void Build(Zone zone, LanePlacement placement)
     {
-        var content = GameContent.Load();
         var soft = placement.Settings.TryGetValue("soft", out var value) && value.ValueKind == JsonValueKind.True;
+        var content = GameContent.Load();
+        var palette = content.Palette;
+        var arch = new Material((soft ? palette.GateSoft : palette.GateHard).WithAlpha(0.85f)) { Name = soft ? "GateSoft" : "GateHard", Transparent = true };
         var lane = content.Physics.Lane;
         var o = new SceneObject("Gate", zone.Transform);
         o.Transform.LocalPosition = new Vector3(0, placement.Height, lane.BallColumnZ);
@@ -30,7 +30,7 @@ public static class GateBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.2f, 0.3f, 1.2f);
         var gate = o.AddComponent<Gate>();
-        gate._ballSettings = content.Ball.SettingsFor(soft);
+        gate._ballSettings = content.BallSettings(soft);
         gate._fadeOutDuration = FadeOutDuration;
         var renderers = new List<MeshRenderer>();
         foreach (var x in new[] { -0.75f, 0.75f })
@@ -38,12 +38,12 @@ public static class GateBuilder
             var post = new SceneObject("Post", o.Transform);
             post.Transform.LocalPosition = new Vector3(x, 0, 0);
             post.Transform.LocalScale = new Vector3(0.12f, 0.9f, 0.12f);
-            renderers.Add(Render(post, Mesh.Cube, soft ? softArch : hardArch));
+            renderers.Add(Render(post, Mesh.Cube, arch));
         }
         var bar = new SceneObject("Bar", o.Transform);
         bar.Transform.LocalPosition = new Vector3(0, 0.45f, 0);
         bar.Transform.LocalScale = new Vector3(1.62f, 0.12f, 0.12f);
-        renderers.Add(Render(bar, Mesh.Cube, soft ? softArch : hardArch));
+        renderers.Add(Render(bar, Mesh.Cube, arch));
         gate._renderers = renderers.ToArray();
         var label = new SceneObject("Label", o.Transform);
         label.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
@@ -56,8 +56,8 @@ public static class GateBuilder
         sparkle.StartSize = 0.08f;
         sparkle.StartSpeed = 0.6f;
         sparkle.StartLifetime = 0.8f;
-        sparkle.StartColor = Color.White;
-        sparkle.EndColor = Color.White.WithAlpha(0);
+        sparkle.StartColor = palette.GateSparkle;
+        sparkle.EndColor = palette.GateSparkle.WithAlpha(0);
         gate._particle = sparkle;
     }
 

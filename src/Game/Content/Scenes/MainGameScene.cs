@@ -18,13 +18,14 @@ public static class MainGameScene
         content.Physics.Apply();
         var levels = new LevelTemplateBuilder(content);
 
+        var palette = content.Palette;
         var camera = CameraRig(content.Camera);
         Light();
-        Environment(camera);
+        Environment(camera, palette);
         LevelManagerObject(content, levels);
         new SceneObject("GameManager").AddComponent<GameManager>()._water = SceneObject.Find("Water")?.GetComponent<Water>();
         Managers();
-        Interface();
+        Interface(palette);
     }
 
     private static Camera CameraRig(CameraContent settings)
@@ -40,7 +41,6 @@ public static class MainGameScene
         camera.FieldOfView = settings.FieldOfView;
         camera.UseSkyGradient = true;
         camera.FogEnabled = true;
-        camera.FogColor = Color.FromHex("#D9ECF7");
         camera.FogStart = 30f;
         camera.FogEnd = 90f;
         follower._camera = camera;
@@ -56,23 +56,31 @@ public static class MainGameScene
         light.AddComponent<DirectionalLight>().Intensity = 1.1f;
     }
 
-    private static void Environment(Camera camera)
+    private static void Environment(Camera camera, PaletteContent palette)
     {
         var environment = new SceneObject("Environment");
-        environment.AddComponent<EnvironmentSwitch>()._camera = camera;
+        var themes = environment.AddComponent<EnvironmentSwitch>();
+        themes._camera = camera;
+        themes._footballSky = new SkyColors(palette.SkyTop, palette.SkyHorizon);
+        themes._beachBallSky = new SkyColors(palette.BeachSkyTop, palette.BeachSkyHorizon);
+        themes._bonusSky = new SkyColors(palette.BonusSkyTop, palette.BonusSkyHorizon);
+        themes.SetTheme(EnvironmentTheme.Football);
         var ground = new SceneObject("Ground", environment.Transform) { Layer = Layers.Ground };
         ground.Transform.Position = new Vector3(2f, -0.52f, 10f);
         ground.Transform.LocalScale = new Vector3(8f, 1f, 8f);
         var r = ground.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Plane;
-        r.Material = new Material(Color.FromHex("#5FB85A")) { Name = "Ground" };
+        r.Material = new Material(palette.Ground) { Name = "Ground" };
         var water = new SceneObject("Water", environment.Transform);
         water.Transform.Position = new Vector3(2f, -0.6f, 10f);
         water.Transform.LocalScale = new Vector3(60f, 1f, 60f);
         var waterRenderer = water.AddComponent<MeshRenderer>();
         waterRenderer.Mesh = Mesh.Plane;
-        waterRenderer.Material = new Material(Color.FromHex("#3FA9F5")) { Name = "Water" };
-        water.AddComponent<Water>()._renderer = waterRenderer;
+        waterRenderer.Material = new Material(palette.Water) { Name = "Water" };
+        var waterColors = water.AddComponent<Water>();
+        waterColors._renderer = waterRenderer;
+        waterColors._normalColor = palette.Water;
+        waterColors._feverColor = palette.WaterFever;
     }
 
     private static void LevelManagerObject(GameContent content, LevelTemplateBuilder levels)
@@ -107,7 +115,7 @@ public static class MainGameScene
         new SceneObject(Zone.WinAnimName).AddComponent<WinAnimPlayer>();
     }
 
-    private static void Interface()
+    private static void Interface(PaletteContent palette)
     {
         var canvas = Canvas.Create("Canvas", sortOrder: 10);
         var ui = canvas.SceneObject.AddComponent<UIController>();
@@ -120,14 +128,14 @@ public static class MainGameScene
         var captionText = caption.AddComponent<Text>();
         captionText.FontSize = 72;
         captionText.Alignment = TextAnchor.MiddleCenter;
-        captionText.Color = Color.White;
+        captionText.Color = palette.InterfaceText;
         captionText.RaycastTarget = false;
 
         ui._levelText = captionText;
         if (SceneObject.FindFirst<ScoreGroupUIController>(includeInactive: true) is null)
             CoinCounterBuilder.Build(root);
-        ui._replayButton = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(0, 1), Color.FromHex("#EB5757"));
-        ui._nextButton = PlainButton(root, "NextButton", "NEXT", new Vector2(1f, 0f), new Vector2(-40, 60), new Vector2(1, 0), Color.FromHex("#27AE60"));
+        ui._replayButton = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(0, 1), palette.ReplayButton, palette.InterfaceText);
+        ui._nextButton = PlainButton(root, "NextButton", "NEXT", new Vector2(1f, 0f), new Vector2(-40, 60), new Vector2(1, 0), palette.NextButton, palette.InterfaceText);
 
         var matchmaking = InterfaceObject.CreateStretched("MatchmakingPanel", root);
         ui._matchmakingPanel = matchmaking.AddComponent<MatchmakingPanelController>();
@@ -138,7 +146,7 @@ public static class MainGameScene
         upgrade.SetActive(false);
     }
 
-    private static Button PlainButton(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 pivot, Color color)
+    private static Button PlainButton(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 pivot, Color color, Color textColor)
     {
         var o = InterfaceObject.Create(name, parent);
         o.RectOf().Place(anchor, new Vector2(320, 130), offset, pivot);
@@ -150,7 +158,7 @@ public static class MainGameScene
         text.Content = label;
         text.FontSize = 56;
         text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
+        text.Color = textColor;
         text.RaycastTarget = false;
         return button;
     }

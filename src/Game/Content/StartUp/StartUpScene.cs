@@ -14,10 +14,6 @@ public static class StartUpScene
     public const string NextSceneName = "MainGame";
     public const float TitleWidth = 960;
 
-    private static readonly Color BackgroundTop = Color.FromHex("#1E2A4A");
-    private static readonly Color BarFrame = Color.FromHex("#0E1426");
-    private static readonly Color BarFill = Color.FromHex("#F2B33D");
-
     public static void Build(Scene scene)
     {
         new SceneObject("ABTesting").AddComponent<ABTesting>();
@@ -41,11 +37,12 @@ public static class StartUpScene
 
     private static void BuildLoadingScreen()
     {
+        var palette = GameContent.Load().Palette;
         var canvas = Canvas.Create("LoadingScreen");
         var root = canvas.Transform;
 
         var background = InterfaceObject.CreateStretched("Background", root);
-        background.AddComponent<Image>().Color = BackgroundTop;
+        background.AddComponent<Image>().Color = palette.StartUpBackground;
 
         var title = InterfaceObject.Create("Title", root);
         title.RectOf().Place(new Vector2(0.5f, 0.62f), new Vector2(TitleWidth, 200), Vector2.Zero);
@@ -53,6 +50,7 @@ public static class StartUpScene
         titleText.Content = "BLADESTEP";
         titleText.FontSize = 140;
         titleText.Alignment = TextAnchor.MiddleCenter;
+        titleText.Color = palette.InterfaceText;
         // one word: a font wider than the one it was laid out for shrinks it rather than splitting it
         var natural = titleText.PreferredSize.X;
         if (natural > TitleWidth)
@@ -64,11 +62,11 @@ public static class StartUpScene
 
         var frame = InterfaceObject.Create("LoadingBar", root);
         frame.RectOf().Place(new Vector2(0.5f, 0.22f), new Vector2(760, 56), Vector2.Zero);
-        frame.AddComponent<Image>().Color = BarFrame;
+        frame.AddComponent<Image>().Color = palette.LoadingBarFrame;
         var fill = InterfaceObject.Create("Fill", frame.Transform);
         fill.RectOf().Stretch(8, 8, 8, 8);
         var bar = fill.AddComponent<Image>();
-        bar.Color = BarFill;
+        bar.Color = palette.LoadingBarFill;
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         frame.AddComponent<StartUpLoadingBar>().Bar = bar;
@@ -77,6 +75,7 @@ public static class StartUpScene
         var text = label.AddComponent<Text>();
         text.FontSize = 64;
         text.Alignment = TextAnchor.MiddleLeft;
+        text.Color = palette.InterfaceText;
         text.Content = LoadingProgressUpdater.Frames[^1];
         var longest = text.PreferredSize.X;
         text.Content = LoadingProgressUpdater.Frames[0];
