@@ -14,7 +14,6 @@ public sealed class LevelTemplateBuilder
     private readonly Template marker;
     private readonly PaletteContent palette;
     private readonly Material poleMaterial;
-    private readonly Material groundMaterial;
     private readonly Material finishMaterial;
     private readonly Material finishBandMaterial;
     private readonly Material botBallMaterial;
@@ -26,7 +25,6 @@ public sealed class LevelTemplateBuilder
         this.content = content;
         palette = content.Palette;
         poleMaterial = new Material(palette.Pole) { Name = "Pole" };
-        groundMaterial = new Material(palette.Ground) { Name = "LaneGround" };
         finishMaterial = new Material(palette.Finish) { Name = "Finish" };
         finishBandMaterial = new Material(palette.FinishBand) { Name = "FinishBand" };
         botBallMaterial = new Material(palette.BotBall) { Name = "BotBall" };
@@ -69,8 +67,8 @@ public sealed class LevelTemplateBuilder
         var ground = new SceneObject("Ground", laneObject.Transform) { Layer = Layers.Ground };
         ground.Transform.LocalPosition = new Vector3(0, lane.GroundHeight - 0.25f, -1.5f);
         ground.Transform.LocalScale = new Vector3(3.5f, 0.5f, 5f);
+        // only a body: the scene's ground is drawn flush with its top, so a lane has no rim of its own
         ground.AddComponent<BoxCollider>();
-        Render(ground, Mesh.Cube, groundMaterial);
 
         var poleHeight = lane.FinishHeight + PoleAboveFinish - lane.GroundHeight;
         var poleObject = new SceneObject("Pole", laneObject.Transform) { Layer = Layers.Pole };

@@ -11,6 +11,12 @@ namespace Bladestep.Content;
 public static class MainGameScene
 {
     public const string LevelContainerName = "Levels";
+    public const float FogStart = 35f;
+    public const float FogEnd = 140f;
+    public const float GroundSize = 1600f;
+    public const float GroundBelowLanes = 0.005f;
+    public const float PondRadius = 10f;
+    private const float PlaneSize = 10f;
 
     public static void Build(Scene scene)
     {
@@ -41,8 +47,8 @@ public static class MainGameScene
         camera.FieldOfView = settings.FieldOfView;
         camera.UseSkyGradient = true;
         camera.FogEnabled = true;
-        camera.FogStart = 30f;
-        camera.FogEnd = 90f;
+        camera.FogStart = FogStart;
+        camera.FogEnd = FogEnd;
         follower._camera = camera;
         follower._shakeableTransform = shake;
         follower._onePoleCfg = settings.ToSettings();
@@ -65,17 +71,20 @@ public static class MainGameScene
         themes._beachBallSky = new SkyColors(palette.BeachSkyTop, palette.BeachSkyHorizon);
         themes._bonusSky = new SkyColors(palette.BonusSkyTop, palette.BonusSkyHorizon);
         themes.SetTheme(EnvironmentTheme.Football);
+        // The ground runs on far past the fog's end whichever way the camera looks, so it meets the horizon in fog of the
+        // sky's own colour; the lanes' grounds lie flush in it, in the same colour.
         var ground = new SceneObject("Ground", environment.Transform) { Layer = Layers.Ground };
-        ground.Transform.Position = new Vector3(2f, -0.52f, 10f);
-        ground.Transform.LocalScale = new Vector3(8f, 1f, 8f);
+        ground.Transform.Position = new Vector3(2f, -GroundBelowLanes, 10f);
+        ground.Transform.LocalScale = new Vector3(GroundSize / PlaneSize, 1f, GroundSize / PlaneSize);
         var r = ground.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Plane;
         r.Material = new Material(palette.Ground) { Name = "Ground" };
+        // a pond beside the lanes, whose colour follows fever
         var water = new SceneObject("Water", environment.Transform);
-        water.Transform.Position = new Vector3(2f, -0.6f, 10f);
-        water.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        water.Transform.Position = new Vector3(20f, 0f, 55f);
+        water.Transform.LocalScale = new Vector3(2 * PondRadius, 0.01f, 2 * PondRadius);
         var waterRenderer = water.AddComponent<MeshRenderer>();
-        waterRenderer.Mesh = Mesh.Plane;
+        waterRenderer.Mesh = Mesh.Cylinder;
         waterRenderer.Material = new Material(palette.Water) { Name = "Water" };
         var waterColors = water.AddComponent<Water>();
         waterColors._renderer = waterRenderer;
