@@ -31,7 +31,7 @@ public sealed class LevelTemplateBuilder
         knife = KnifeTemplateBuilder.Knife(content.Knife, content.Physics.Lane, palette);
         marker = KnifeTemplateBuilder.Marker(content.Knife, palette);
         coin = CoinTemplateBuilder.WorldCoin();
-        progressMark = ProgressMark(palette.ProgressMark);
+        progressMark = ProgressMark(palette.ProgressMark, palette.TextOutline);
     }
 
     public Template KnifeTemplate => knife;
@@ -160,11 +160,12 @@ public sealed class LevelTemplateBuilder
         return p;
     }
 
-    private static Template ProgressMark(Color color) => new("ProgressMark", root =>
+    private static Template ProgressMark(Color color, Color outline) => new("ProgressMark", root =>
     {
         var text = root.AddComponent<WorldText>();
         text.Size = 0.45f;
         text.Color = color;
+        text.OutlineColor = outline;
     });
 
     private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)

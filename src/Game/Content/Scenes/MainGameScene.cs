@@ -138,6 +138,8 @@ public static class MainGameScene
         captionText.FontSize = 72;
         captionText.Alignment = TextAnchor.MiddleCenter;
         captionText.Color = palette.InterfaceText;
+        captionText.OutlineColor = palette.TextOutline;
+        captionText.OutlineWidth = 5;
         captionText.RaycastTarget = false;
 
         ui._levelText = captionText;
