@@ -143,7 +143,6 @@ public sealed unsafe partial class WorldLayer
         Rlgl.Vertex3f(q.X, q.Y, q.Z);
     }
 
-
     private void DrawTexts(RenderingSystem system, Camera camera, Viewport viewport)
     {
         if (system.Texts.Count == 0)
