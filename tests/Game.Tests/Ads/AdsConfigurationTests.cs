@@ -61,7 +61,7 @@ public sealed class AdsConfigurationTests
     {
         using var game = IntoTheGame();
         var next = (RectTransform)UIController.Instance!._nextButton!.Transform;
-        Assert.NotNull(next.SceneObject.GetComponent<BannerAdFitter>());
+        Assert.Contains(Scenes.FindAll<BannerAdFitter>(), f => f.Target == next);
         var scale = UIController.Instance.GetComponent<Canvas>()!.ScaleFactor;
         Assert.True(next.ScreenRect.YMin >= AdOverlayView.BannerHeight * scale, $"Next at {next.ScreenRect} is under the banner");
         var place = next.AnchoredPosition;

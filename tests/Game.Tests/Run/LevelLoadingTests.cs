@@ -36,6 +36,7 @@ public sealed class LevelLoadingTests
         game.Click(game.Ui._nextButton!);
         Assert.True(game.Levels.IsCurrentLevelBonus);
         game.Levels.SetNextLevelAsNotBonus();
+        game.Ui.ShowLevelUp(false);
         game.Click(game.Ui._nextButton!);
         Assert.False(game.Levels.IsCurrentLevelBonus);
         // index 5 with one bonus level won plays the fifth entry

@@ -5,8 +5,8 @@ using VeskorGames;
 namespace Bladestep.UI;
 
 /// <summary>
-/// The in-level interface. For now: the level caption and plain Next and Replay buttons, both always shown so that
-/// levels can be changed before they can be won; the panels, progress bars and fever meter come with the interface.
+/// The in-level interface. For now: the level caption, a plain Replay button and a plain Next button that stands in for
+/// the level-up panel, so it shows only after a win; the panels, progress bars and fever meter come with the interface.
 /// </summary>
 public sealed class UIController : Singleton<UIController>
 {
@@ -52,6 +52,7 @@ public sealed class UIController : Singleton<UIController>
 
     public void ShowTutorial()
     {
+        ShowNextButton(false);
         IsTutorialShown = true;
         IsPlaying = false;
         IsLevelUpShown = false;
@@ -70,7 +71,13 @@ public sealed class UIController : Singleton<UIController>
 
     public void OnInit() => ShowReplyBtn(true);
 
-    public void ShowLevelUp(bool isTimeToShowResults) => IsLevelUpShown = true;
+    public void ShowLevelUp(bool isTimeToShowResults)
+    {
+        IsLevelUpShown = true;
+        ShowNextButton(true);
+    }
+
+    private void ShowNextButton(bool show) => _nextButton.SceneObject.SetActive(show);
 
     public void ShowGameOver(bool isTimeToShowResults) => IsGameOverShown = true;
 
