@@ -104,6 +104,7 @@ public static class MainGameScene
         managers.AddComponent<AskPlayerManager>();
         managers.AddComponent<NoTouchAdManager>();
         managers.AddComponent<FeverManagerV1>();
+        managers.AddComponent<DifficultyManager>();
         new SceneObject(Zone.WinAnimName).AddComponent<WinAnimPlayer>();
     }
 
