@@ -63,9 +63,7 @@ public sealed class AIControl : Control
         if (_levelStartSource is not null)
             _levelStartSource.LevelStartEvent += OnLevelStarted;
         _distanceFromBall = float.PositiveInfinity;
-        _playerZone = GetComponentInParent<LevelEnvironment>(includeInactive: true) is { } level && level._yourZone is { } yours
-            ? yours
-            : null;
+        _playerZone = GetComponentInParent<LevelEnvironment>(includeInactive: true)?._yourZone;
         if (_isInRebalanceDifficultyAb && _playerZone is not null)
         {
             _playerZone.BallDamagedEvent += OnPlayerBallDamaged;
