@@ -127,7 +127,7 @@ public sealed class LevelTemplateBuilder
         knives._targetTemplate = isYours ? marker : null;
 
         var controlObject = new SceneObject("Control", laneObject.Transform);
-        Control control = isYours ? controlObject.AddComponent<RealControl>() : controlObject.AddComponent<AIControl>();
+        Control control = isYours ? controlObject.AddComponent<RealControl>() : BotControl(controlObject, lane.Control!);
         control._zone = zone;
         control._accelerationSettingsOld = content.Acceleration;
 
@@ -149,6 +149,18 @@ public sealed class LevelTemplateBuilder
             foreach (var p in placements)
                 LanePlacementKinds.Build(list, zone, p);
         return zone;
+    }
+
+    private static AIControl BotControl(SceneObject o, BotControlContent values)
+    {
+        var bot = o.AddComponent<AIControl>();
+        bot._safeDistanceFromBall = values.SafeDistanceFromBall;
+        bot._startDelayRange = new AIControl.Range(values.StartDelayRange.Min, values.StartDelayRange.Max);
+        bot._stupidity = values.Stupidity;
+        bot._stupidityCoefficientEasy = values.StupidityCoefficients.Easy;
+        bot._stupidityCoefficientMedium = values.StupidityCoefficients.Medium;
+        bot._stupidityCoefficientHard = values.StupidityCoefficients.Hard;
+        return bot;
     }
 
     private static ParticleEmitter Confetti(SceneObject finish, float x, PaletteContent palette)

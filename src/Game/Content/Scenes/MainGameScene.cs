@@ -123,6 +123,7 @@ public static class MainGameScene
         managers.AddComponent<ApplicationSessionEventProvider>();
         managers.AddComponent<NoTouchAdManager>();
         managers.AddComponent<FeverManagerV1>();
+        managers.AddComponent<DifficultyManager>();
         new SceneObject(Zone.WinAnimName).AddComponent<WinAnimPlayer>();
         // on an object of its own: it keeps its object for the run, and a later copy destroys its own
         new SceneObject(nameof(AdsConfigurationManager)).AddComponent<AdsConfigurationManager>();
