@@ -39,8 +39,9 @@ public sealed class BreakablePartColliderController : Component
         var show = _enableHitPointText;
         Tweens.DelayedCall(TextShowDelay, () =>
         {
+            // a part broken within that second keeps its count hidden
             if (IsAlive(text))
-                text.SetActive(show);
+                text.SetActive(show && IsAlive(this) && _hitPoints > 0);
         }, unscaled: true).SetTarget(text);
     }
 
