@@ -55,14 +55,17 @@ public sealed class DangerBandTests
         var bot = BotLane.Control(game);
         var hitsFor = new List<bool>();
         var (yourHits, botHits) = (0, 0);
-        game.Yours.KnifeHitObstacleEvent += () => yourHits++;
-        game.Bot.KnifeHitObstacleEvent += () => botHits++;
+        // out of the way of the player's climb to fever
+        ObstacleLanes.BringTo(game.Yours.DangerousAreas!.Areas[0].Transform, 1000);
         game.StartPlay();
         game.Press();
-        Assert.True(game.Host.StepUntil(() => ObstacleLanes.InComboFever(game.Yours) && !game.Bot.InFeverMode
-            && !game.Bot.KnivesUndoIsInProcess && game.Bot.Knives.Current is not null, 60 * 30));
+        // the bot's lane out of fever long enough for its crashes to count (a crash just after fever is let off)
+        Assert.True(game.Host.StepUntil(() => ObstacleLanes.InComboFever(game.Yours) && !game.Bot.KnivesUndoIsInProcess
+            && game.Bot.Knives.Current is not null && game.Bot.Ball!.LastInFeverModeTime + 2 * Zone.FeverGrace < Time.TotalTime, 60 * 30));
         var band = Ready(game.Bot, gapOffset: 1.2f);
         band.NoFeverKnifeHitObstacleEvent += hitsFor.Add;
+        game.Yours.KnifeHitObstacleEvent += () => yourHits++;
+        game.Bot.KnifeHitObstacleEvent += () => botHits++;
         var knife = game.Bot.Knives.Current!;
         bot.ThrowAndCreateNew(initial: false, withHapticFeedback: false, throwIntoStackObstacle: false, stayOnObstacleWithHitPoints: false);
         game.Host.StepSeconds(0.1f);

@@ -78,7 +78,7 @@ internal static class ObstacleLanes
 
     /// <summary>The pieces an obstacle broke into: its copies, left under its old parent.</summary>
     public static List<SceneObject> PiecesUnder(Transform parent, string name) =>
-        parent.Children.Select(c => c.SceneObject).Where(o => o.Name == name && o.Layer == Layers.CrashedKnife).ToList();
+        parent.Children.Select(c => c.SceneObject).Where(o => o.Name == name && o.Layer == Layers.NoCollision).ToList();
 
     public static Vector3 Flat(Vector3 v) => v with { Y = 0 };
 }

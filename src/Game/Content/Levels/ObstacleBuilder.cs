@@ -25,6 +25,7 @@ public static class ObstacleBuilder
     public const float BlockDepth = 0.4f;
     public const float ContainerWidth = 0.5f;
     public const float ShieldDepth = 0.2f;
+    public const float PieceMass = 5f;
 
     private static readonly Dictionary<string, JsonValueKind> Moving = new()
     {
@@ -132,8 +133,7 @@ public static class ObstacleBuilder
         renderer.Mesh = Mesh.Cube;
         renderer.Material = look.Block;
         o.AddComponent<BoxCollider>().IsTrigger = true;
-        var body = o.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
+        AddBody(o);
         var obstacle = o.AddComponent<Obstacle>();
         obstacle._container = container;
         obstacle._renderer = renderer;
@@ -216,7 +216,7 @@ public static class ObstacleBuilder
         partRenderer.Mesh = Mesh.Cube;
         partRenderer.Material = look.Views[0];
         part.AddComponent<BoxCollider>().IsTrigger = true;
-        part.AddComponent<Rigidbody>().IsKinematic = true;
+        AddBody(part);
         var view = part.AddComponent<BreakablePartViewController>();
         view._renderer = partRenderer;
         view._views = look.Views;
@@ -262,6 +262,14 @@ public static class ObstacleBuilder
         shield._particle = Sparks(shieldObject, Vector3.Zero);
         controller._shieldColliderController = shield;
         return holder;
+    }
+
+    /// <summary>Still until broken; heavy enough that the pieces' kick scatters them round the pole, not across the lane.</summary>
+    private static void AddBody(SceneObject o)
+    {
+        var body = o.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Mass = PieceMass;
     }
 
     private static ParticleEmitter Sparks(SceneObject parent, Vector3 localPosition)

@@ -59,8 +59,8 @@ public sealed class ObstacleCrash : Component, ICopyableComponent
     {
         if (IsAlive(_beforeCrashParent))
             Transform.SetParent(_beforeCrashParent, worldPositionStays: true);
-        // the pieces fall to the ground and touch nothing else on the way
-        SceneObject.Layer = Layers.CrashedKnife;
+        // the pieces start face to face: touching each other they would burst apart, so they touch nothing
+        SceneObject.Layer = Layers.NoCollision;
         var body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent<Rigidbody>();
         body.IsKinematic = false;
         body.UseGravity = true;
