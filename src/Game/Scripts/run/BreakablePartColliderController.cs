@@ -22,8 +22,7 @@ public sealed class BreakablePartColliderController : Component
 
     private int _initialHitPoints;
     private bool _enableHitPointText;
-    [Optional] private KnifeObstacleWithHitPointsCollisionHandler? _knifeObstacleWithHitPointsCollisionHandler;
-    [Optional] private Knife? _knife;
+    private HitPointsContact? _contact;
 
     public int HitPoints => _hitPoints;
 
@@ -47,22 +46,15 @@ public sealed class BreakablePartColliderController : Component
 
     private void ShowCount() => _hitPointText.Text = _hitPoints.ToString(CultureInfo.InvariantCulture);
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (ObstacleWithHitPointsController.KnifeOfContact(other, shield: false, out var handler) is not { } knife)
-            return;
-        handler.RegisterCollisionWithBreakablePartCollider();
-        handler.CollisionWithBreakablePartColliderEvent += OnHit;
-        handler.ResetEvent += OnReset;
-        _knifeObstacleWithHitPointsCollisionHandler = handler;
-        _knife = knife;
-    }
+    private HitPointsContact Contact => _contact ??= new HitPointsContact(shield: false, OnHit);
+
+    protected override void OnTriggerEnter(Collider other) => Contact.TryTake(other);
 
     private void OnHit()
     {
-        if (!IsAlive(_knife))
+        var knife = Contact.Knife;
+        if (!IsAlive(knife))
             return;
-        var knife = _knife;
         _particle?.Play();
         knife.StopParticles();
         knife.Crash(false);
@@ -85,16 +77,5 @@ public sealed class BreakablePartColliderController : Component
                     text.SetActive(false);
             }, unscaled: true).SetTarget(text);
         }
-    }
-
-    private void OnReset()
-    {
-        if (IsAlive(_knifeObstacleWithHitPointsCollisionHandler))
-        {
-            _knifeObstacleWithHitPointsCollisionHandler.CollisionWithBreakablePartColliderEvent -= OnHit;
-            _knifeObstacleWithHitPointsCollisionHandler.ResetEvent -= OnReset;
-        }
-        _knifeObstacleWithHitPointsCollisionHandler = null;
-        _knife = null;
     }
 }

@@ -23,21 +23,4 @@ public sealed class ObstacleWithHitPointsController : Component
     }
 
     public void OnObstacleHit() => _zone.OnObstacleHitOutsideCall();
-
-    /// <summary>
-    /// The knife behind a contact that counts: a knife's big collider with its handler, whose knife has not crashed
-    /// and which has not registered this kind of contact yet.
-    /// </summary>
-    internal static Knife? KnifeOfContact(Collider other, bool shield, out KnifeObstacleWithHitPointsCollisionHandler handler)
-    {
-        handler = null!;
-        if (other.SceneObject.Layer != Layers.KnifeBigCollider || other.GetComponent<KnifeObstacleWithHitPointsCollisionHandler>() is not { } h)
-            return null;
-        if (shield ? h.IsCollisionWithShieldColliderRegistered() : h.IsCollisionWithBreakablePartColliderRegistered())
-            return null;
-        if (other.GetComponentInParent<Knife>() is not { Crashed: false } knife)
-            return null;
-        handler = h;
-        return knife;
-    }
 }

@@ -13,38 +13,20 @@ public sealed class ShieldColliderController : Component
     [Required] internal MeshRenderer _renderer = null!;
     [Required] internal ObstacleWithHitPointsController _obstacleWithHitPointsController = null!;
 
-    [Optional] private KnifeObstacleWithHitPointsCollisionHandler? _knifeObstacleWithHitPointsCollisionHandler;
-    [Optional] private Knife? _knife;
+    private HitPointsContact? _contact;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (ObstacleWithHitPointsController.KnifeOfContact(other, shield: true, out var handler) is not { } knife)
-            return;
-        handler.RegisterCollisionWithShieldCollider();
-        handler.CollisionWithShieldColliderEvent += OnHit;
-        handler.ResetEvent += OnReset;
-        _knifeObstacleWithHitPointsCollisionHandler = handler;
-        _knife = knife;
-    }
+    private HitPointsContact Contact => _contact ??= new HitPointsContact(shield: true, OnHit);
+
+    protected override void OnTriggerEnter(Collider other) => Contact.TryTake(other);
 
     private void OnHit()
     {
-        if (!IsAlive(_knife))
+        var knife = Contact.Knife;
+        if (!IsAlive(knife))
             return;
         _particle?.Play();
-        _knife.OnKnifeHitObstacle();
+        knife.OnKnifeHitObstacle();
         _obstacleWithHitPointsController.OnObstacleHit();
-    }
-
-    private void OnReset()
-    {
-        if (IsAlive(_knifeObstacleWithHitPointsCollisionHandler))
-        {
-            _knifeObstacleWithHitPointsCollisionHandler.CollisionWithShieldColliderEvent -= OnHit;
-            _knifeObstacleWithHitPointsCollisionHandler.ResetEvent -= OnReset;
-        }
-        _knifeObstacleWithHitPointsCollisionHandler = null;
-        _knife = null;
     }
 
     public void Disable()
