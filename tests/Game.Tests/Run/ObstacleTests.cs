@@ -56,8 +56,10 @@ public sealed class ObstacleTests
         Assert.Equal(crashes, knife.Crashed || knife == null);
         Assert.Equal(crashes ? 1 : 0, crashEvents);
         Assert.True(obstacle == null, "the obstacle has gone to pieces");
-        Assert.True(ObstacleLanes.PiecesUnder(holder, "Block").Count >= 2);
-        Assert.All(ObstacleLanes.PiecesUnder(holder, "Block"), p => Assert.Null(p.GetComponent<ObstacleCrash>()));
+        // n planes through a point cut at most n(n - 1) + 2 pieces: four planes, two on a bonus level
+        var pieces = ObstacleLanes.PiecesUnder(holder, "Block");
+        Assert.InRange(pieces.Count, 2, meeting == Meeting.OnABonusLane ? 4 : 14);
+        Assert.All(pieces, p => Assert.Null(p.GetComponent<ObstacleCrash>()));
 
         if (meeting is Meeting.OutsideFever or Meeting.OutsideFeverInSlowMotion)
         {
@@ -69,6 +71,7 @@ public sealed class ObstacleTests
             Assert.Equal(inPole, game.Yours.Pole.ThrownKnivesCount);
             game.Host.StepSeconds(0.2f);
             Assert.True(game.Yours.Pole.ThrownKnivesCount < inPole);
+            Assert.All(pieces, p => Assert.True(p, "pieces last three seconds"));
         }
         else if (meeting == Meeting.OnABonusLane)
         {
@@ -78,6 +81,7 @@ public sealed class ObstacleTests
             Assert.True(game.Knives.Current!.IsLoading);
             game.Host.StepSeconds(1.05f);
             Assert.True(game.Control.IsRunning);
+            Assert.All(pieces, p => Assert.True(p == null, "on a bonus level pieces last one second"));
         }
         else
         {
@@ -113,17 +117,19 @@ public sealed class ObstacleTests
         Assert.Equal(expected.A, actual.A, 3);
     }
 
-    [Fact]
-    public void A_container_passed_untouched_stops_its_obstacle_which_fades_a_tenth_of_a_second_later()
+    [Theory]
+    [InlineData(ObstacleBuilder.Slider)]
+    [InlineData(ObstacleBuilder.Orbit)] // its arm moves it, and stops with it
+    public void A_container_passed_untouched_stops_its_obstacle_which_fades_a_tenth_of_a_second_later(string kind)
     {
-        using var game = new MainGame(SliderLevel);
+        using var game = new MainGame(ObstacleLanes.LevelWith(kind));
         game.StartPlay();
-        var obstacle = game.Yours.Obstacles!.All[0];
+        var obstacle = game.Yours.Obstacles!.All.First(o => o._hasAnimation == (kind == ObstacleBuilder.Slider));
         var renderer = obstacle.GetComponent<MeshRenderer>()!;
-        var lane = game.Yours.Transform.Position.X;
+        var column = game.Yours.Knives.Current!.Transform.Position with { Z = obstacle.Transform.Position.Z };
         ObstacleLanes.Bring(obstacle, ObstacleLanes.KnifeHeight(game.Yours));
-        // the block goes on sliding until it is well out of the knife's column
-        Assert.True(game.Host.StepUntil(() => MathF.Abs(obstacle.Transform.Position.X - lane) > 1.2f, 300));
+        // the block goes on moving until it is well out of the knife's column
+        Assert.True(game.Host.StepUntil(() => ObstacleLanes.Flat(obstacle.Transform.Position - column).Length() > 1.2f, 300));
         var moving = obstacle.Transform.Position;
         game.Host.Step();
         Assert.NotEqual(moving, obstacle.Transform.Position);
