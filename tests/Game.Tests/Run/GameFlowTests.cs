@@ -14,10 +14,9 @@ public sealed class GameFlowTests
         game.WaitForCamera();
         var thrown = game.Knives.AllKnivesCount;
 
-        game.Hold(1f, MainGame.CentreOf(game.Ui._replayButton!));
-        game.Hold(1f, MainGame.CentreOf(game.Ui._nextButton!) + new System.Numerics.Vector2(0, 20));
+        game.Hold(1f, MainGame.CentreOf(game.Ui._hapticBtn) + new System.Numerics.Vector2(0, 20));
 
-        // the Next click loaded the next level; nothing was started or thrown by either hold
+        // the hold flipped the haptics, and started or threw nothing
         Assert.Equal(0, starts);
         Assert.False(game.Game.IsGameStarted);
         Assert.Equal(thrown, game.Knives.AllKnivesCount);
@@ -65,15 +64,15 @@ public sealed class GameFlowTests
         {
             Assert.Equal([$"start {savedIndex}"], events);
             Assert.True(game.Game.IsGameStarted);
-            Assert.False(game.Ui.InGameUpgradeHud!.IsShown);
+            Assert.False(game.Ui.GetInGameUpgradeHUDController().IsShown);
             return;
         }
         Assert.Equal(["pre-start"], events);
         Assert.False(game.Game.IsGameStarted);
-        Assert.True(game.Ui.InGameUpgradeHud!.IsShown);
+        Assert.True(game.Ui.GetInGameUpgradeHUDController().IsShown);
         Assert.Equal(0, game.Knives.AllKnivesCount - 1); // only the lane's initial knife
 
-        game.Click(game.Ui.InGameUpgradeHud._playButton!);
+        game.Click(game.Ui.GetInGameUpgradeHUDController()._playButton!);
         Assert.Equal(["pre-start", $"start {savedIndex}"], events);
         Assert.True(game.Game.IsGameStarted);
     }
@@ -88,9 +87,10 @@ public sealed class GameFlowTests
         {
             game.WaitForCamera();
             game.Hold(0.1f);
-            game.Click(game.Ui.InGameUpgradeHud!._playButton!);
+            game.Click(game.Ui.GetInGameUpgradeHUDController()._playButton!);
             game.Hold(0.5f);
-            game.Click(game.Ui._nextButton!);
+            game.Ui.OnNextLevelBtnClick();
+            game.Host.Step();
         }
         Assert.Equal([5, 6, 7], starts);
     }
@@ -106,7 +106,7 @@ public sealed class GameFlowTests
         var before = game.Levels.CurrentLevelObject;
         Assert.True(game.Knives.AllKnivesCount > 2);
 
-        game.Click(game.Ui._replayButton!);
+        game.Click(game.Ui._replyBtn);
 
         Assert.Equal([2], restarts);
         Assert.False(game.Game.IsGameStarted);
@@ -115,17 +115,18 @@ public sealed class GameFlowTests
         Assert.NotSame(before, game.Levels.CurrentLevelObject);
         Assert.True(before == null, "the replayed level's old copy is gone");
         Assert.Equal(1, game.Knives.AllKnivesCount);
-        Assert.Equal("LEVEL 3", game.Ui.LevelCaption);
+        Assert.Equal("Lv. 3", game.Ui._levelText.Caption);
     }
 
     [Fact]
     public void Next_moves_the_index_in_memory_only_and_a_win_saves_the_next_one()
     {
         using var game = new MainGame(2);
-        game.Click(game.Ui._nextButton!);
+        game.Ui.OnNextLevelBtnClick();
+        game.Host.Step();
         Assert.Equal(3, game.Levels.CurrentLevelIndex);
         Assert.Equal(2, LevelManager.CurrentLevelIndexFromStore);
-        Assert.Equal("LEVEL 4", game.Ui.LevelCaption);
+        Assert.Equal("Lv. 4", game.Ui._levelText.Caption);
 
         var levelUps = new List<int>();
         var completed = new List<int>();
@@ -139,7 +140,7 @@ public sealed class GameFlowTests
         Assert.Equal(4, LevelManager.CurrentLevelIndexFromStore);
         Assert.Equal(3, game.Levels.CurrentLevelIndex);
         Assert.False(game.Game.IsGameStarted);
-        Assert.True(game.Ui.IsLevelUpShown);
+        Assert.True(game.Ui._levelUpPanel.ActiveSelf);
     }
 
     [Fact]
@@ -152,7 +153,8 @@ public sealed class GameFlowTests
         LevelCompleteDetector.Instance!.OnLose();
         LevelCompleteDetector.Instance!.OnLose();
         Assert.Equal([1], fails);
-        Assert.True(game.Ui.IsGameOverShown);
+        game.Host.StepSeconds(0.2f);
+        Assert.True(game.Ui._gameOverPanel.ActiveSelf);
         Assert.Equal(1, LevelManager.CurrentLevelIndexFromStore);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.Run;
-using Bladestep.Sdk;
 using Bladestep.UI;
 using VeskorGames;
 
@@ -25,7 +24,7 @@ public static class MainGameScene
         LevelManagerObject(content, levels);
         new SceneObject("GameManager").AddComponent<GameManager>()._water = SceneObject.Find("Water")?.GetComponent<Water>();
         var damage = Managers();
-        Interface(damage);
+        Interface(damage, camera);
     }
 
     private static Camera CameraRig(CameraContent settings)
@@ -106,15 +105,17 @@ public static class MainGameScene
         managers.AddComponent<ApplicationSessionEventProvider>();
         managers.AddComponent<NoTouchAdManager>();
         managers.AddComponent<FeverManagerV1>();
-        new SceneObject(Zone.WinAnimName).AddComponent<WinAnimPlayer>();
         // on an object of its own: it keeps its object for the run, and a later copy destroys its own
         new SceneObject(nameof(AdsConfigurationManager)).AddComponent<AdsConfigurationManager>();
         return damage;
     }
 
-    private static void Interface(DamageScreen damage)
+    private static void Interface(DamageScreen damage, Camera camera)
     {
         var canvas = Canvas.Create("Canvas", sortOrder: 10);
+        // drawn with the main camera, so that the chest gauge's camera draws over it
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
         var ui = canvas.SceneObject.AddComponent<UIController>();
         var root = canvas.Transform;
 
@@ -126,13 +127,12 @@ public static class MainGameScene
         captionText.Color = Color.White;
         captionText.RaycastTarget = false;
 
-        ui._levelText = captionText;
+        ui._levelText = caption.AddComponent<LevelText>();
+        ui._levelText._levelText = captionText;
         if (SceneObject.FindFirst<ScoreGroupUIController>(includeInactive: true) is null)
             CoinCounterBuilder.Build(root);
-        ui._replayButton = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(1, 1), Color.FromHex("#EB5757"));
-        // clear of the banner along the bottom edge
-        ui._nextButton = PlainButton(root, "NextButton", "NEXT", new Vector2(1f, 0f), new Vector2(-40, AdOverlayView.BannerHeight + 40), new Vector2(1, 0), Color.FromHex("#27AE60"));
-        ui._nextButton.SceneObject.AddComponent<BannerAdFitter>().Target = ui._nextButton.SceneObject.RectOf();
+        ui._replyBtn = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(1, 1), Color.FromHex("#EB5757"));
+        MainGameInterface.Build(ui, root, camera);
 
         var matchmaking = InterfaceObject.CreateStretched("MatchmakingPanel", root);
         ui._matchmakingPanel = matchmaking.AddComponent<MatchmakingPanelController>();
@@ -143,7 +143,7 @@ public static class MainGameScene
         shade.Color = new Color(0f, 0f, 0f, 0.45f);
         var hud = upgrade.AddComponent<InGameUpgradeHUDController>();
         hud._playButton = PlainButton(upgrade.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(0.5f, 0.5f), Color.FromHex("#2F80ED"));
-        ui._inGameUpgradeHud = hud;
+        ui._inGameUpgradeHUDController = hud;
         upgrade.SetActive(false);
 
         damage._border = DamageBorder.Build(root);
