@@ -41,7 +41,7 @@ public static class Program
         }
 
         var log = new EngineLog();
-        using var logFile = new FileLogSink(folder.LogPath);
+        using var logFile = new FileLogSink(folder.LogPath, errors: Console.Error);
         log.AddSink(logFile);
         log.AddSink(new ErrorConsoleSink());
         using var runtime = new Runtime(new SystemClock(), log);
@@ -50,7 +50,6 @@ public static class Program
         // a publisher SDK takes a moment to come up; the start-up screen shows meanwhile
         SdkHost.Start(runtime, folder.Root, new OverlayAdPresenter(runtime), new SdkHostOptions { InitDelaySeconds = SdkStartSeconds });
         runtime.SetService<IRemoteConfigProvider>(new SdkRemoteConfigProvider(runtime.GetService<IPublisherSdk>()));
-        DeveloperMode.Enabled = options.Developer;
 
         try
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Bladestep.Engine.Desktop;
@@ -24,6 +25,8 @@ public sealed class DesktopHost
     private int appliedFrameRate = -1;
     private int nativeCaptures;
     private string? nativeCaptureFile;
+    private DesktopInput? input;
+    private volatile bool quitSignalled;
 
     public DesktopHost(Runtime runtime, DesktopHostOptions options, TextWriter? errors = null)
     {
@@ -40,30 +43,20 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Opens the window, runs until closed, quit or out of frames; returns the process exit code.</summary>
+    /// <summary>
+    /// Opens the window, runs until closed, quit or out of frames; returns the process exit code. SIGTERM and SIGINT
+    /// ask the game to quit as closing the window does, so its quit calls and save run; a second one ends it at once.
+    /// </summary>
     public int Run()
     {
-        if (!DisplayCheck.CanOpenDisplay())
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
+        if (!OpenWindow(out var failure))
         {
-            var message = DisplayCheck.NoDisplayMessage;
-            runtime.Log.Error(message);
-            errors.WriteLine(message);
+            runtime.Log.Error(failure);
+            errors.WriteLine(failure);
             return ExitNoDisplay;
         }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var antialiasing = options.Antialiasing ?? !SoftwareRendered();
-        if (antialiasing)
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        // the native library keeps the probe's hidden flag among its window flags
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        // without a window manager nobody can resize the window, and a resizable one costs
-        // a third of the frame rate under Xvfb
-        if (DisplayCheck.HasWindowManager())
-            Raylib.SetWindowState(ConfigFlags.ResizableWindow);
-        // Escape belongs to the game (back, or quit when it says so)
-        Raylib.SetExitKey(KeyboardKey.Null);
         Platform.WindowOpen = true;
         runtime.SetService<IPlatformServices>(Platform);
         RaylibAudioBackend? audio = null;
@@ -77,6 +70,8 @@ public sealed class DesktopHost
             }
             foreach (var layer in options.Layers)
                 layer.Load();
+            // the first scene already lays itself out for the window, not for the engine's default screen
+            UpdateViewport();
             if (options.StartScene is int scene)
                 runtime.LoadSceneNow(scene);
 
@@ -98,22 +93,81 @@ public sealed class DesktopHost
         return ExitOk;
     }
 
+    private void OnQuitSignal(PosixSignalContext context)
+    {
+        // a game that did not quit on the first one is stuck: let the second end it
+        if (quitSignalled)
+            return;
+        context.Cancel = true;
+        quitSignalled = true;
+    }
+
+    private bool OpenWindow(out string failure)
+    {
+        // held until the window is up, so the server never resets between the probe and the window
+        using var display = DisplayConnection.TryOpen();
+        if (display is null)
+        {
+            failure = DisplayCheck.NoDisplayMessage;
+            return false;
+        }
+        if (!display.OffersOpenGlWindows())
+        {
+            failure = DisplayCheck.NoOpenGlMessage;
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var antialiasing = options.Antialiasing ?? !SoftwareRendered();
+        if (antialiasing)
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            failure = DisplayCheck.WindowFailedMessage;
+            return false;
+        }
+        // the native library keeps the probe's hidden flag among its window flags
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // without a window manager nobody can resize the window, and a resizable one costs
+        // a third of the frame rate under Xvfb
+        if (display.HasWindowManager())
+            Raylib.SetWindowState(ConfigFlags.ResizableWindow);
+        // Escape belongs to the game (back, or quit when it says so)
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var shortPresses = ShortPresses.TryCreate(out var why);
+        if (shortPresses is null)
+            runtime.Log.Warning($"a click shorter than a frame may be missed: {why}");
+        input = new DesktopInput(shortPresses);
+        failure = "";
+        return true;
+    }
+
     private bool SoftwareRendered()
     {
         var software = RendererProbe.IsSoftwareRenderer(out var renderer);
-        runtime.Log.Info(software
-            ? $"renderer {renderer} runs on the processor: no multisampling"
-            : $"renderer {renderer}: 4x multisampling");
-        return software;
+        runtime.Log.Info(software switch
+        {
+            true => $"renderer {renderer} runs on the processor: no multisampling",
+            false => $"renderer {renderer}: 4x multisampling",
+            null => "no window for the renderer probe: no multisampling",
+        });
+        return software ?? true;
+    }
+
+    private void UpdateViewport()
+    {
+        viewport = Letterbox.Compute(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DesktopHostOptions.AspectWidth, DesktopHostOptions.AspectHeight);
+        runtime.Input.ScreenWidth = viewport.Width;
+        runtime.Input.ScreenHeight = viewport.Height;
     }
 
     private void RunLoop()
     {
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !quitSignalled)
         {
             ApplyFrameRate();
-            viewport = Letterbox.Compute(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DesktopHostOptions.AspectWidth, DesktopHostOptions.AspectHeight);
-            var screenshotKey = DesktopInput.Read(runtime.Input, viewport);
+            UpdateViewport();
+            var screenshotKey = input!.Read(runtime.Input, viewport);
             runtime.SetPaused(Raylib.IsWindowMinimized());
             runtime.SetFocus(Raylib.IsWindowFocused());
 

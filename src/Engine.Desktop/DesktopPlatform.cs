@@ -38,7 +38,7 @@ public sealed class DesktopPlatform : IPlatformServices
         start.ArgumentList.Add(url);
         if (!launch(start))
             return false;
-        Log.Info($"link opened: {url}");
+        Log.Info($"link opened: {LinkPolicy.Printable(url)}");
         return true;
     }
 

@@ -14,12 +14,15 @@ internal static partial class RendererProbe
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GlGetString(uint name);
 
-    /// <summary>Opens a hidden 1×1 window, reads the renderer's name and closes it again.</summary>
-    public static bool IsSoftwareRenderer(out string renderer)
+    /// <summary>Opens a hidden 1×1 window, reads the renderer's name and closes it again; null when no window could be made.</summary>
+    public static bool? IsSoftwareRenderer(out string renderer)
     {
         renderer = "";
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1, 1, "probe");
+        // without a window there is no OpenGL to ask, and asking anyway crashes the process
+        if (!Raylib.IsWindowReady())
+            return null;
         try
         {
             renderer = Marshal.PtrToStringUTF8(GlGetString(GlRenderer)) ?? "";

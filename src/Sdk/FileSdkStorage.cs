@@ -4,8 +4,9 @@ using Bladestep.Engine;
 namespace Bladestep.Sdk;
 
 /// <summary>
-/// Counters in one small JSON file, written atomically. An unreadable file is set aside under a new name
-/// and logged, so a bad file is never overwritten and the counters start again from their defaults.
+/// Counters in one small JSON file, written atomically; what a killed save left is removed at load. An unreadable
+/// file is set aside under a new name and logged, so a bad file is never overwritten and the counters start again
+/// from their defaults.
 /// </summary>
 public sealed class FileSdkStorage : ISdkStorage
 {
@@ -38,7 +39,7 @@ public sealed class FileSdkStorage : ISdkStorage
     {
         if (!dirty || keepOff)
             return;
-        var temp = path + ".tmp";
+        var temp = TempPath;
         try
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
@@ -64,8 +65,11 @@ public sealed class FileSdkStorage : ISdkStorage
         }
     }
 
+    private string TempPath => path + ".tmp";
+
     private void Load()
     {
+        RemoveLeftoverTemp();
         if (!File.Exists(path))
             return;
         try
@@ -78,7 +82,7 @@ public sealed class FileSdkStorage : ISdkStorage
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
                     values[p.Name] = v;
                 else
-                    log.Warning($"sdk storage: {path}: {p.Name} is not a whole number; left out");
+                    log.Warning($"sdk storage: {path}: {EngineLog.Excerpt(p.Name)} is not a whole number; left out");
             }
         }
         catch (JsonException e)
@@ -88,6 +92,20 @@ public sealed class FileSdkStorage : ISdkStorage
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"sdk storage: cannot read {path}: {e.Message}; counters start from defaults");
+        }
+    }
+
+    // what a save killed before its rename left behind; the file itself is still the last whole one
+    private void RemoveLeftoverTemp()
+    {
+        try
+        {
+            if (File.Exists(TempPath))
+                File.Delete(TempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"sdk storage: cannot remove the leftover {TempPath}: {e.Message}");
         }
     }
 

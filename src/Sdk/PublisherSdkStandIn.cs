@@ -25,6 +25,7 @@ public sealed class PublisherSdkStandIn : IPublisherSdk
     private readonly List<ISdkPrivacyLink> privacyLinks = new();
     private Action<SdkInitInfo>? initFinished;
     private bool wasPaused;
+    private bool launchCounted;
 
     public PublisherSdkStandIn(
         Runtime runtime,
@@ -45,8 +46,6 @@ public sealed class PublisherSdkStandIn : IPublisherSdk
         Analytics = new AnalyticsVendorStandIn(AnalyticsName, analyticsLog, runtime.Clock);
 
         LaunchCount = Math.Max(0, storage.GetInt(LaunchCountKey)) + 1;
-        storage.SetInt(LaunchCountKey, LaunchCount);
-        storage.Save(); // a launch counts even if this run ends in a crash
 
         startTime = Now;
         pacing = new InterstitialPacing(startTime, storage.GetInt(PlaySecondsKey), storage.GetInt(InterstitialShownKey) != 0);
@@ -106,6 +105,8 @@ public sealed class PublisherSdkStandIn : IPublisherSdk
 
     internal void Tick()
     {
+        if (!launchCounted)
+            CountLaunch();
         if (!IsInitialized && Now - startTime >= InitDelaySeconds)
             Initialize();
         if (runtime.IsPaused != wasPaused)
@@ -116,11 +117,20 @@ public sealed class PublisherSdkStandIn : IPublisherSdk
         }
     }
 
+    // only a run that reached its first frame is a launch (a start without a display is not); saved at once, so
+    // a launch counts even if this run ends in a crash
+    private void CountLaunch()
+    {
+        launchCounted = true;
+        storage.SetInt(LaunchCountKey, LaunchCount);
+        storage.Save();
+    }
+
     private void Initialize()
     {
         IsInitialized = true;
         InitInfo = settings.InitInfo;
-        log.Info($"publisher sdk: initialised (country {InitInfo.CountryCode ?? "none"}, analytics consent {InitInfo.AnalyticsConsentGranted})");
+        log.Info($"publisher sdk: initialised (country {(InitInfo.CountryCode is null ? "none" : EngineLog.Excerpt(InitInfo.CountryCode))}, analytics consent {InitInfo.AnalyticsConsentGranted})");
         var handlers = initFinished;
         initFinished = null;
         Exception? failure = null;

@@ -38,6 +38,20 @@ public class SdkSettingsTests
     }
 
     [Fact]
+    public void A_huge_country_code_reaches_the_game_whole_and_the_log_cut()
+    {
+        var country = new string('Q', 5_000_000);
+        using var f = new SdkFixture(folder => folder.Write(SdkPaths.SdkSettingsFileName, $$"""{"CountryCode": "{{country}}"}"""));
+
+        f.Host.Step();
+
+        Assert.Equal(country, f.Publisher.InitInfo!.CountryCode);
+        var line = Assert.Single(f.Host.LogSink.Entries, e => e.Message.StartsWith("publisher sdk: initialised")).Message;
+        Assert.True(line.Length < 500, $"{line.Length} characters");
+        Assert.Contains("analytics consent False", line);
+    }
+
+    [Fact]
     public void A_late_subscriber_is_told_at_once_and_an_unsubscribed_one_never()
     {
         using var f = new SdkFixture(folder => folder.Write(SdkPaths.SdkSettingsFileName, """{"CountryCode": "US"}"""));

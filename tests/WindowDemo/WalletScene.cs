@@ -14,6 +14,7 @@ internal static class WalletScene
         runtime.RegisterScene(new SceneDefinition(0, "Wallet", _ =>
         {
             new SceneObject("Camera").AddComponent<Camera>().ClearColor = new Color(0.12f, 0.16f, 0.28f);
+            new SceneObject("Running notice").AddComponent<RunningNotice>();
             var canvas = Canvas.Create("Canvas", 0);
             var wallet = CoinCounterBuilder.Build(canvas.Transform);
 

@@ -66,7 +66,7 @@ public sealed unsafe partial class WorldLayer
                 continue;
             if (!emitter.AlphaBlended)
                 Rlgl.SetBlendMode(BlendMode.Additive);
-            var texture = emitter.Texture is null ? white : textureCache.Get(emitter.Texture);
+            var texture = emitter.DrawnTexture is { } drawn ? textureCache.Get(drawn) : white;
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             for (var i = 0; i < particles.Length; i++)

@@ -20,7 +20,6 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
     public const int InstancingThreshold = 32;
 
     private const int InstanceBatch = 64 * 64; // one texel of the colour texture per instance
-    private const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     private const int FontBaseSize = 64;
 
     private readonly GpuMeshCache meshCache = new();
@@ -74,7 +73,9 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         instancedMaterial = LoadMaterialDefault();
         instancedMaterial.Shader = instancedShader;
 
-        font = File.Exists(FontPath) ? LoadFontEx(FontPath, FontBaseSize, null, 0) : default;
+        // the interface's font, wherever this system keeps it
+        var fontPath = FontLocator.GameFont.FilePath;
+        font = fontPath is not null ? LoadFontEx(fontPath, FontBaseSize, null, 0) : default;
         ownFont = IsFontValid(font);
         if (ownFont)
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);
@@ -141,7 +142,9 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         {
             case CameraClearFlags.Background:
                 ClearBackground(SpaceConversion.ToRaylib(camera.ClearColor));
-                if (camera.UseSkyGradient)
+                if (camera.Sky is { } sky)
+                    DrawSky(sky, camera, viewport);
+                else if (camera.UseSkyGradient)
                     DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height,
                         SpaceConversion.ToRaylib(camera.SkyTopColor), SpaceConversion.ToRaylib(camera.SkyBottomColor));
                 break;
@@ -174,6 +177,39 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
     {
         EndMode3D();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
+
+    // bands down the screen, each coloured by how high above the horizon its edges look, one edge on the horizon itself
+    private static void DrawSky(Sky sky, Camera camera, Viewport viewport)
+    {
+        const int Bands = 12;
+        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        var pitch = MathF.Asin(Math.Clamp(camera.Transform.Forward.Y, -1f, 1f));
+        Span<float> rows = stackalloc float[Bands + 2];
+        var count = 0;
+        var horizon = (1 - MathF.Tan(-pitch) / tanHalf) * 0.5f;
+        for (var i = 0; i <= Bands; i++)
+        {
+            var t = (float)i / Bands;
+            if (count > 0 && rows[count - 1] < horizon && horizon < t)
+                rows[count++] = horizon;
+            rows[count++] = t;
+        }
+        var previous = viewport.Y;
+        var previousColor = SkyAt(0);
+        for (var i = 1; i < count; i++)
+        {
+            var y = viewport.Y + (int)MathF.Round(rows[i] * viewport.Height);
+            var color = SkyAt(rows[i]);
+            if (y > previous)
+                DrawRectangleGradientV(viewport.X, previous, viewport.Width, y - previous, previousColor, color);
+            previous = y;
+            previousColor = color;
+        }
+
+        // t runs from the top of the view (0) to its bottom (1)
+        RColor SkyAt(float t) =>
+            SpaceConversion.ToRaylib(sky.ColorAt((pitch + MathF.Atan((1 - 2 * t) * tanHalf)) / MathX.Deg2Rad));
     }
 
     private static Camera3D ToCamera3D(Camera camera)

@@ -3,6 +3,8 @@ namespace Bladestep.Engine;
 /// <summary>Plays every enabled <see cref="Animator"/> once a frame, after the frame calls and routines.</summary>
 public sealed class AnimationSystem : EngineSystem
 {
+    public override SystemOrder Order => SystemOrder.Animation;
+
     private readonly List<Animator?> animators = new();
     private bool updating;
 

@@ -7,6 +7,8 @@ namespace Bladestep.Engine;
 /// </summary>
 public sealed class AudioSystem : EngineSystem, IDisposable
 {
+    public override SystemOrder Order => SystemOrder.Audio;
+
     private readonly List<AudioSource> sources = new();
     private readonly HashSet<AudioClip> loadedClips = new();
     private float masterVolume = 1f;

@@ -18,6 +18,7 @@ public abstract partial class Component : EngineObject
     internal HookMask hooks;
     internal HookMask listed;
     internal List<Routine>? routines;
+    internal int indexSlot = -1; // its place among the live components of its type
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -37,10 +38,17 @@ public abstract partial class Component : EngineObject
 
     public bool IsActiveAndEnabled => enabled && !destroyed && SceneObject is not null && SceneObject.ActiveInHierarchy;
 
-    public new string Name
+    /// <summary>The name of its object: a component has none of its own.</summary>
+    public override string Name
     {
         get => SceneObject?.Name ?? base.Name;
-        set { if (SceneObject is not null) SceneObject.Name = value; }
+        set
+        {
+            if (SceneObject is not null)
+                SceneObject.Name = value;
+            else
+                base.Name = value;
+        }
     }
 
     public int Layer
@@ -90,7 +98,7 @@ public abstract partial class Component : EngineObject
 }
 
 [Flags]
-internal enum HookMask
+internal enum HookMask : byte
 {
     None = 0,
     Update = 1,

@@ -14,7 +14,7 @@ public abstract class EngineObject
     internal bool destroyed;
     internal bool destroyQueued;
 
-    public string Name
+    public virtual string Name
     {
         get => name;
         set => name = value ?? "";
@@ -22,11 +22,18 @@ public abstract class EngineObject
 
     public bool IsDestroyed => destroyed;
 
-    /// <summary>Queues the object for removal at the end of the frame.</summary>
-    public void Destroy() => Runtime.Current.QueueDestroy(this);
+    /// <summary>Queues the object for removal at the end of its runtime's frame.</summary>
+    public void Destroy() => OwnRuntime.QueueDestroy(this);
 
     /// <summary>Removes the object after this many scaled seconds.</summary>
-    public void Destroy(float delaySeconds) => Runtime.Current.QueueDestroy(this, delaySeconds);
+    public void Destroy(float delaySeconds) => OwnRuntime.QueueDestroy(this, delaySeconds);
+
+    private Runtime OwnRuntime => this switch
+    {
+        SceneObject o => o.Runtime,
+        Component { SceneObject: { } o } => o.Runtime,
+        _ => Runtime.Current,
+    };
 
     public static bool IsAlive([NotNullWhen(true)] EngineObject? o) => o is not null && !o.destroyed;
 

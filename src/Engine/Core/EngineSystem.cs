@@ -2,11 +2,14 @@ namespace Bladestep.Engine;
 
 /// <summary>
 /// An engine module that takes part in the frame (physics, tweens, animation, particles).
-/// The runtime calls it at fixed points of the frame, in the order the systems were added.
+/// The runtime calls it at fixed points of the frame, in the order of <see cref="SystemOrder"/>.
 /// </summary>
 public abstract class EngineSystem
 {
     public Runtime Runtime { get; internal set; } = null!;
+
+    /// <summary>Its place among the systems; one system to a place.</summary>
+    public abstract SystemOrder Order { get; }
 
     /// <summary>After the physics-step calls of components, once per physics step.</summary>
     protected internal virtual void PhysicsStep(float stepSeconds) { }

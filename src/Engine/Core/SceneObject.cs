@@ -10,10 +10,13 @@ public sealed class SceneObject : EngineObject
     internal readonly List<Component> components = new(4);
     internal Scene scene;
 
+    /// <summary>A new object under <paramref name="parent"/>, in the parent's runtime; a root joins the current one.</summary>
     public SceneObject(string name = "Object", Transform? parent = null)
-        : this(Runtime.Current, name, parent, transform: null)
+        : this(RuntimeFor(parent), name, parent, transform: null)
     {
     }
+
+    internal static Runtime RuntimeFor(Transform? parent) => parent is null ? Runtime.Current : parent.SceneObject.Runtime;
 
     internal SceneObject(Runtime runtime, string name, Transform? parent, Transform? transform)
     {

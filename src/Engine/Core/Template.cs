@@ -22,20 +22,21 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>A copy under <paramref name="parent"/>, in the parent's runtime; without a parent, in the current one.</summary>
     public SceneObject Instantiate(Transform? parent = null) =>
-        Runtime.Current.BuildDeferred(Build, root =>
+        SceneObject.RuntimeFor(parent).BuildDeferred(Build, root =>
         {
             if (parent is not null)
                 root.Transform.SetParent(parent, worldPositionStays: false);
-        });
+        }, this);
 
     public SceneObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Runtime.Current.BuildDeferred(Build, root =>
+        SceneObject.RuntimeFor(parent).BuildDeferred(Build, root =>
         {
             if (parent is not null)
                 root.Transform.SetParent(parent, worldPositionStays: false);
             root.Transform.SetPositionAndRotation(position, rotation);
-        });
+        }, this);
 
     /// <summary>Instantiates and returns the first component of the given type on the copy's root.</summary>
     public T Instantiate<T>(Vector3 position, Quaternion rotation, Transform? parent = null) where T : class =>
@@ -45,6 +46,8 @@ public sealed class Template
     public T Instantiate<T>(Transform? parent = null) where T : class =>
         Instantiate(parent).GetComponent<T>()
         ?? throw new InvalidOperationException($"template '{Name}' has no {typeof(T).Name} on its root");
+
+    public override string ToString() => $"template '{Name}'";
 
     private SceneObject Build()
     {

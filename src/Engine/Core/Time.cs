@@ -3,8 +3,11 @@ namespace Bladestep.Engine;
 /// <summary>The frame clock of one runtime.</summary>
 public sealed class TimeState
 {
+    /// <summary>Length of one physics step at time scale 1; slow motion shortens it with the time scale.</summary>
+    public const float DefaultPhysicsStepLength = 0.02f;
+
     private float timeScale = 1f;
-    private float physicsStep = 0.02f;
+    private float physicsStep = DefaultPhysicsStepLength;
 
     /// <summary>Scaled seconds of this frame; during a physics step, the step's length.</summary>
     public float DeltaTime => InPhysicsStep ? physicsStep : FrameDelta;
@@ -31,7 +34,7 @@ public sealed class TimeState
         set => timeScale = value < 0 || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be zero or more") : value;
     }
 
-    /// <summary>Length of one physics step in scaled seconds (0.02 at time scale 1).</summary>
+    /// <summary>Length of one physics step in scaled seconds (<see cref="DefaultPhysicsStepLength"/> until changed).</summary>
     public float PhysicsStepLength
     {
         get => physicsStep;

@@ -25,6 +25,7 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; lets others cache derived data.</summary>
     public int Version { get; private set; }
 
+    [Optional]
     public Transform? Parent
     {
         get => parent;

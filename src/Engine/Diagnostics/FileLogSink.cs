@@ -6,18 +6,22 @@ namespace Bladestep.Engine;
 /// <summary>
 /// Writes the engine log to a file, one line per message: universal time, level, text. Each line is flushed
 /// so a crash keeps what led to it. At start the previous run's file moves to "<name>.1".
-/// A disk that refuses never takes the game down: failures leave the sink silent.
+/// A disk that refuses never takes the game down: failures leave the sink silent, said once on the error stream.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly IClock clock;
+    private readonly TextWriter? errors;
     private readonly object gate = new();
     private StreamWriter? writer;
+    private bool failureTold;
 
-    public FileLogSink(string path, IClock? clock = null)
+    /// <param name="errors">Where to say, once, that the file cannot be written (the terminal's error stream).</param>
+    public FileLogSink(string path, IClock? clock = null, TextWriter? errors = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         this.clock = clock ?? new SystemClock();
+        this.errors = errors;
         try
         {
             if (File.Exists(Path))
@@ -28,6 +32,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writer = null;
+            TellFailure($"cannot open the log {Path}: {e.Message}");
         }
     }
 
@@ -60,7 +65,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 Close();
+                if (e is not ObjectDisposedException)
+                    TellFailure($"cannot write the log {Path}: {e.Message}");
             }
+        }
+    }
+
+    private void TellFailure(string what)
+    {
+        if (failureTold || errors is null)
+            return;
+        failureTold = true;
+        try
+        {
+            errors.WriteLine($"{what}; the game goes on without its log file");
+        }
+        catch (IOException)
+        {
+            // nowhere left to say it
         }
     }
 

@@ -11,6 +11,8 @@ namespace Bladestep.Engine;
 /// </summary>
 public sealed class InterfaceInput : EngineSystem
 {
+    public override SystemOrder Order => SystemOrder.InterfaceInput;
+
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> ordered = new();
     private readonly List<Button> buttons = new();

@@ -4,7 +4,7 @@ namespace Bladestep.Engine;
 public static class InterfaceObject
 {
     public static SceneObject Create(string name, Transform? parent = null) =>
-        new(Runtime.Current, name, parent, new RectTransform());
+        new(SceneObject.RuntimeFor(parent), name, parent, new RectTransform());
 
     /// <summary>A child that fills its parent.</summary>
     public static SceneObject CreateStretched(string name, Transform parent)

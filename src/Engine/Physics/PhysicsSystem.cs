@@ -9,6 +9,8 @@ namespace Bladestep.Engine;
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem, IDisposable
 {
+    public override SystemOrder Order => SystemOrder.Physics;
+
     /// <summary>The longest step handed to the solver; longer engine steps are cut into equal sub-steps.</summary>
     public const float MaxSolverStep = 1f / 60f;
 

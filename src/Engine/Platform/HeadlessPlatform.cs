@@ -25,7 +25,7 @@ public sealed class HeadlessPlatform : IPlatformServices
             refusedLinks.Add(url ?? "");
             return false;
         }
-        Log.Info($"link opened (headless, recorded only): {url}");
+        Log.Info($"link opened (headless, recorded only): {LinkPolicy.Printable(url)}");
         openedLinks.Add(url);
         return true;
     }

@@ -1,11 +1,16 @@
 namespace Bladestep.Engine;
 
-/// <summary>Which links the game may hand to the system: absolute http and https only, so a text from outside cannot launch a program or open a file.</summary>
+/// <summary>
+/// Which links the game may hand to the system: absolute http and https only, so a text from outside cannot launch
+/// a program or open a file, and no longer than <see cref="MaxLength"/>, which no page needs and every opener takes.
+/// </summary>
 public static class LinkPolicy
 {
+    public const int MaxLength = 8192;
+
     public static bool IsOpenable(string? url)
     {
-        if (string.IsNullOrEmpty(url))
+        if (string.IsNullOrEmpty(url) || url.Length > MaxLength)
             return false;
         foreach (var c in url)
             if (char.IsWhiteSpace(c) || char.IsControl(c))
@@ -20,15 +25,14 @@ public static class LinkPolicy
     {
         if (IsOpenable(url))
             return true;
-        Log.Warning($"link refused (only absolute http and https links open): '{Printable(url)}'");
+        var why = url is { Length: > MaxLength }
+            ? $"too long to open, more than {MaxLength} characters"
+            : "only absolute http and https links open";
+        Log.Warning($"link refused ({why}): '{Printable(url)}'");
         return false;
     }
 
-    private static string Printable(string? url)
-    {
-        if (url is null)
-            return "(null)";
-        var shown = url.Length > 200 ? url[..200] + "…" : url;
-        return string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c));
-    }
+    /// <summary>A link as the log shows it: cut when long, control characters as '?'.</summary>
+    public static string Printable(string? url) =>
+        url is null ? "(null)" : string.Concat(EngineLog.Excerpt(url).Select(c => char.IsControl(c) ? '?' : c));
 }

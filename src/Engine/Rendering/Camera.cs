@@ -26,6 +26,9 @@ public sealed class Camera : Component
 
     public Color SkyBottomColor { get; set; } = new(0.85f, 0.9f, 0.97f);
 
+    /// <summary>The background when set, over ClearColor and the plain gradient; a theme swaps it at run time.</summary>
+    public Sky? Sky { get; set; }
+
     public bool FogEnabled { get; set; }
 
     public Color FogColor { get; set; } = new(0.8f, 0.85f, 0.9f);
@@ -86,6 +89,46 @@ public sealed class Camera : Component
     }
 
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
+
+    /// <summary>
+    /// Whether any part of a world-space box lies inside the view, between the near and far planes. Conservative:
+    /// a box just outside a corner of the view may still count as seen.
+    /// </summary>
+    public bool CanSee(Bounds bounds)
+    {
+        var view = WorldToCamera;
+        var tanY = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        var tanX = tanY * Aspect;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var min = bounds.Min;
+        var max = bounds.Max;
+        for (var i = 0; i < 8; i++)
+            corners[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), view);
+        // outside when every corner is beyond the same one of the six planes
+        for (var plane = 0; plane < 6; plane++)
+        {
+            var allOutside = true;
+            foreach (var c in corners)
+                if (!Beyond(c, plane, tanX, tanY))
+                {
+                    allOutside = false;
+                    break;
+                }
+            if (allOutside)
+                return false;
+        }
+        return true;
+    }
+
+    private bool Beyond(Vector3 c, int plane, float tanX, float tanY) => plane switch
+    {
+        0 => c.Z < NearClip,
+        1 => c.Z > FarClip,
+        2 => c.X > c.Z * tanX,
+        3 => c.X < -c.Z * tanX,
+        4 => c.Y > c.Z * tanY,
+        _ => c.Y < -c.Z * tanY,
+    };
 
     private Vector3 ScreenToCamera(float x, float y, float depth)
     {

@@ -4,8 +4,9 @@ namespace Bladestep.Engine;
 
 /// <summary>
 /// Where the settings live on disk. A save writes a temporary file beside the real one, flushes it to disk,
-/// copies the previous good file to the backup and renames the new file over, so the real file is always whole.
-/// A load that finds a bad file moves it aside under a name of its own and falls back to the backup, then to empty.
+/// writes the previous good file to the backup the same way and renames the new file over, so neither the real
+/// file nor its backup is ever seen half written. A load removes what a killed save left and, finding a bad file,
+/// moves it aside under a name of its own and falls back to the backup, then to empty.
 /// </summary>
 internal sealed class SettingsFile
 {
@@ -25,9 +26,12 @@ internal sealed class SettingsFile
 
     public string TempPath => Path + ".tmp";
 
+    public string BackupTempPath => BackupPath + ".tmp";
+
     public Dictionary<string, SettingValue> Load()
     {
-        DeleteLeftoverTemp();
+        DeleteLeftover(TempPath);
+        DeleteLeftover(BackupTempPath);
 
         if (File.Exists(Path))
         {
@@ -64,17 +68,13 @@ internal sealed class SettingsFile
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
 
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            WriteFlushed(TempPath, bytes);
 
             if (File.Exists(Path))
             {
-                if (TryRead(Path, out _, out var reason))
+                if (TryRead(Path, out var current, out _, out var reason))
                 {
-                    CopyToBackup();
+                    WriteBackup(current);
                 }
                 else
                 {
@@ -91,33 +91,45 @@ internal sealed class SettingsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Error($"settings not saved to {Path}: {e.Message}");
-            DeleteLeftoverTemp();
+            DeleteLeftover(TempPath);
             return false;
         }
     }
 
-    // an older backup is still a good one, so a failed copy does not stop the save
-    private void CopyToBackup()
+    // an older backup is still a good one, so a failed write does not stop the save
+    private void WriteBackup(byte[] goodFile)
     {
         try
         {
-            File.Copy(Path, BackupPath, overwrite: true);
+            WriteFlushed(BackupTempPath, goodFile);
+            File.Move(BackupTempPath, BackupPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Warn($"settings backup {BackupPath} not updated: {e.Message}");
+            DeleteLeftover(BackupTempPath);
         }
     }
 
-    private static bool TryRead(string path, out Dictionary<string, SettingValue> values, out string reason)
+    private static void WriteFlushed(string path, byte[] bytes)
     {
-        byte[] bytes;
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static bool TryRead(string path, out Dictionary<string, SettingValue> values, out string reason) =>
+        TryRead(path, out _, out values, out reason);
+
+    private static bool TryRead(string path, out byte[] bytes, out Dictionary<string, SettingValue> values, out string reason)
+    {
         try
         {
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            bytes = [];
             values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
             reason = e.Message;
             return false;
@@ -158,16 +170,16 @@ internal sealed class SettingsFile
         return null;
     }
 
-    private void DeleteLeftoverTemp()
+    private void DeleteLeftover(string path)
     {
         try
         {
-            if (File.Exists(TempPath))
-                File.Delete(TempPath);
+            if (File.Exists(path))
+                File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Warn($"cannot remove the leftover {TempPath}: {e.Message}");
+            Warn($"cannot remove the leftover {path}: {e.Message}");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Encodings.Web;
+using System.Text.Unicode;
 using System.Text.Json;
 
 namespace Bladestep.Engine;
@@ -42,7 +43,8 @@ internal static class SettingsFormat
         string? fault;
         try
         {
-            fault = Parse(bytes, values);
+            // the JSON reader only notices bad UTF-8 when a text is read out, and then throws
+            fault = Utf8.IsValid(bytes) ? Parse(bytes, values) : "not valid UTF-8";
         }
         catch (JsonException e)
         {
@@ -73,7 +75,7 @@ internal static class SettingsFormat
         {
             count++;
             if (!TryReadValue(entry.Value, out var value))
-                return $"entry \"{entry.Name}\" is malformed";
+                return $"entry \"{EngineLog.Excerpt(entry.Name)}\" is malformed";
             values[entry.Name] = value;
         }
         if (count != values.Count)

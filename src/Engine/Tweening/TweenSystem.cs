@@ -6,6 +6,8 @@ namespace Bladestep.Engine;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
+    public override SystemOrder Order => SystemOrder.Tweens;
+
     private readonly List<Tween> running = new(256);
     private readonly List<Tween> joining = new(64);
 

@@ -19,6 +19,9 @@ public sealed class DevToDevCreator : Component
     public const string InstallDateKey = "InstallDate";
     public const string InstallDateFormat = "MM/dd/yyyy HH:mm:ss";
 
+    /// <summary>Set once the day limit was seen over: a clock moved back later must not open it again.</summary>
+    public const string ActiveForDaysExpiredKey = "ActiveForDaysExpired";
+
     [ThreadStatic]
     private static RuntimeSlot<bool> _isInGameAnalyticsSDKCreated;
 
@@ -111,11 +114,21 @@ public sealed class DevToDevCreator : Component
 
     private bool WithinActiveDays()
     {
+        if (Prefs.GetInt(ActiveForDaysExpiredKey, 0) != 0)
+            return false;
         // an install date that cannot be read counts as expired: the limit was meant to end the collection
         if (!DateTime.TryParseExact(_installDateStr, InstallDateFormat, CultureInfo.InvariantCulture,
                 DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var installed))
             return false;
-        return (Runtime.Current.Clock.UtcNow - installed).TotalDays <= _activeForDays;
+        var days = (Runtime.Current.Clock.UtcNow - installed).TotalDays;
+        if (days > _activeForDays)
+        {
+            Prefs.SetInt(ActiveForDaysExpiredKey, 1);
+            Prefs.Save();
+            return false;
+        }
+        // a clock behind the install date was moved back: no sign that the days are not over
+        return days >= 0;
     }
 
     private bool Create()

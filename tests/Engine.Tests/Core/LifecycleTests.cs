@@ -162,4 +162,47 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(["create", "enable", "start", "update", "late", "disable", "enable", "update", "late"], rec.Journal);
     }
+
+    [Theory]
+    [InlineData("create")]
+    [InlineData("start")]
+    [InlineData("update")]
+    [InlineData("routine")]
+    public void An_exception_from_a_component_names_its_object_and_component(string where)
+    {
+        using var host = new HeadlessHost { ThrowOnException = false };
+        var rec = new Recorder();
+        Action<Recorder> boom = _ => throw new InvalidOperationException("boom");
+        switch (where)
+        {
+            case "create": rec.OnCreateAction = boom; break;
+            case "start": rec.OnStartAction = boom; break;
+            case "update": rec.OnUpdateAction = boom; break;
+            case "routine": rec.OnStartAction = r => r.StartRoutine(Throwing()); break;
+        }
+        new SceneObject("Lantern").AddComponent(rec);
+        host.Step(2);
+
+        var errors = host.LogSink.Entries.Where(e => e.Level == LogLevel.Error).ToList();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.StartsWith("Error in Lantern/Recorder: System.InvalidOperationException: boom", e.Message));
+
+        static System.Collections.IEnumerator Throwing()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void A_component_serves_its_objects_name()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("Lantern");
+        EngineObject rec = o.AddComponent<Recorder>();
+        Assert.Equal("Lantern", rec.Name);
+        rec.Name = "Lamp";
+        Assert.Equal("Lamp", o.Name);
+        Assert.Equal("Lamp (Recorder)", rec.ToString());
+    }
 }

@@ -26,18 +26,27 @@ internal static class DemoProcess
     /// <summary>How a window can be had here: "display", "xvfb", or null for not at all.</summary>
     public static string? WindowMode => DisplayCheck.CanOpenDisplay() ? "display" : XvfbRun is not null ? "xvfb" : null;
 
-    public static Result Run(IEnumerable<string> demoArgs, bool useXvfb, bool withoutDisplay = false)
+    public static string? Xdotool => FindOnPath("xdotool");
+
+    public static Result Run(IEnumerable<string> demoArgs, bool useXvfb, bool withoutDisplay = false, string? xvfbServerArgs = null)
     {
         // xvfb-run picks a free display number, and another process on the machine may take the same one at the
         // same moment; then the demo cannot reach its display. That says nothing about the demo: try again.
         var args = demoArgs.ToList();
-        var result = RunOnce(args, useXvfb, withoutDisplay);
+        var result = RunOnce(args, useXvfb, withoutDisplay, xvfbServerArgs);
         for (var retry = 0; retry < 3 && useXvfb && (result.Output + result.Errors).Contains("Failed to open display", StringComparison.Ordinal); retry++)
-            result = RunOnce(args, useXvfb, withoutDisplay);
+            result = RunOnce(args, useXvfb, withoutDisplay, xvfbServerArgs);
         return result;
     }
 
-    private static Result RunOnce(IEnumerable<string> demoArgs, bool useXvfb, bool withoutDisplay)
+    private static Result RunOnce(List<string> args, bool useXvfb, bool withoutDisplay, string? xvfbServerArgs)
+    {
+        using var running = Start(args, useXvfb, withoutDisplay, xvfbServerArgs);
+        return running.WaitForExit();
+    }
+
+    /// <summary>The demo, started and left running; read its output line by line, signal it, then wait for it.</summary>
+    public static Running Start(IEnumerable<string> demoArgs, bool useXvfb, bool withoutDisplay = false, string? xvfbServerArgs = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         var start = new ProcessStartInfo
@@ -49,7 +58,8 @@ internal static class DemoProcess
         if (useXvfb)
         {
             start.FileName = XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet })
+            // without -noreset the server resets as the demo leaves, and xvfb-run's clean-up can then fail (exit 5)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24 -noreset " + xvfbServerArgs, dotnet })
                 start.ArgumentList.Add(a);
         }
         else
@@ -62,16 +72,73 @@ internal static class DemoProcess
         if (withoutDisplay)
             start.Environment.Remove("DISPLAY");
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        // a guard against a hung window, not a timing
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        return new Running(Process.Start(start)!);
+    }
+
+    public sealed class Running : IDisposable
+    {
+        // guards against a hung window, not timings
+        private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+        private readonly Process process;
+        private readonly System.Collections.Concurrent.BlockingCollection<string> lines = new();
+        private readonly System.Text.StringBuilder output = new();
+        private readonly Task<string> errors;
+        private readonly Task reading;
+
+        public Running(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the window demo did not finish");
+            this.process = process;
+            errors = process.StandardError.ReadToEndAsync();
+            reading = Task.Run(() =>
+            {
+                for (var line = process.StandardOutput.ReadLine(); line is not null; line = process.StandardOutput.ReadLine())
+                {
+                    lock (output)
+                        output.AppendLine(line);
+                    lines.Add(line);
+                }
+                lines.CompleteAdding();
+            });
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+
+        /// <summary>The first output line that passes the test; throws when the demo ends or stalls first.</summary>
+        public string WaitForLine(Func<string, bool> test)
+        {
+            while (lines.TryTake(out var line, Patience))
+                if (test(line))
+                    return line;
+            throw new TimeoutException($"the window demo never printed the line looked for: {errors.Result}");
+        }
+
+        /// <summary>Sends the signal once the demo has said that it runs.</summary>
+        public void Signal(string name)
+        {
+            var running = WaitForLine(l => l.StartsWith("running: pid ", StringComparison.Ordinal));
+            var pid = running["running: pid ".Length..running.IndexOf(',')];
+            using var kill = Process.Start("kill", ["-" + name, pid]);
+            kill.WaitForExit();
+        }
+
+        public Result WaitForExit()
+        {
+            if (!process.WaitForExit(Patience))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("the window demo did not finish");
+            }
+            reading.Wait();
+            lock (output)
+                return new Result(process.ExitCode, output.ToString(), errors.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+                process.Kill(entireProcessTree: true);
+            process.Dispose();
+            lines.Dispose();
+        }
     }
 
     private static string? FindOnPath(string name)

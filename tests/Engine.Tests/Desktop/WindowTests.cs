@@ -88,12 +88,133 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AMeshBentAfterItWasFirstDrawnIsDrawnBent()
+    {
+        var mode = DemoProcess.WindowMode;
+        if (mode is null)
+        {
+            Assert.False(UnderCi, "CI must provide a display or xvfb-run (apt-get install -y xvfb)");
+            output.WriteLine("no display and no xvfb-run here: the window test did not run");
+            return;
+        }
+        var shot = Path.Combine(Path.GetTempPath(), $"bladestep-meshes-{Guid.NewGuid():N}.png");
+        try
+        {
+            var result = DemoProcess.Run(["--meshes", "--frames", "60", "--uncapped", "--no-audio", "--screenshot", shot], useXvfb: mode == "xvfb");
+            Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                // the demo's bar: unlit, from (-2.6, 3.4, 10) two units along +X, its front 0.125 nearer, bent up by
+                // 90° at frame 10 into a quarter circle of radius 4 / pi
+                var frame = new Frame(image, 0, 0, 540, 960);
+                var magenta = Rgb.Of(new(0.85f, 0.2f, 0.75f));
+                var r = 4 / MathF.PI;
+                var onArc = Project(new(-2.6f + r * MathF.Sin(MathF.PI / 4), 3.4f + r * (1 - MathF.Cos(MathF.PI / 4)), 9.875f));
+                var whereItLay = Project(new(-0.8f, 3.4f, 9.875f));
+                Assert.True(frame.At(onArc).Near(magenta, 4), $"halfway along the arc: expected {magenta}, got {frame.At(onArc)}");
+                Assert.False(frame.At(whereItLay).Near(magenta, 40), $"the bar is still drawn straight: {frame.At(whereItLay)}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [Fact]
     public void WithoutADisplayTheProgramSaysSoAndFails()
     {
         var result = DemoProcess.Run(["--frames", "5"], useXvfb: false, withoutDisplay: true);
 
         Assert.Equal(DesktopHost.ExitNoDisplay, result.ExitCode);
         Assert.Contains("no display", result.Errors);
+    }
+
+    [Fact]
+    public void ADisplayWithoutOpenGlIsReportedNotCrashedOn()
+    {
+        if (DemoProcess.XvfbRun is null)
+        {
+            Assert.False(UnderCi, "CI must provide xvfb-run (apt-get install -y xvfb)");
+            output.WriteLine("no xvfb-run here: the test did not run");
+            return;
+        }
+
+        var result = DemoProcess.Run(["--frames", "5", "--no-audio"], useXvfb: true, xvfbServerArgs: "-extension GLX");
+
+        Assert.Equal(DesktopHost.ExitNoDisplay, result.ExitCode);
+        Assert.Contains("offers no OpenGL", result.Errors);
+    }
+
+    [Fact]
+    public void AClickShorterThanAFrameIsSeenAsAPressThenARelease()
+    {
+        if (!CanOpenWindows(out var useXvfb))
+            return;
+        if (DemoProcess.Xdotool is null)
+        {
+            Assert.False(UnderCi, "CI must provide xdotool (apt-get install -y xdotool)");
+            output.WriteLine("no xdotool here: the test did not run");
+            return;
+        }
+
+        var result = DemoProcess.Run(["--clicks", "12", "--frames", "5000", "--uncapped", "--no-audio"], useXvfb);
+
+        Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
+        Assert.Contains("clicks 12 presses 12 releases 12", result.Output);
+    }
+
+    [Fact]
+    public void TheFirstSceneIsBuiltForTheWindowsSize()
+    {
+        if (!CanOpenWindows(out var useXvfb))
+            return;
+
+        var result = DemoProcess.Run(["--frames", "3", "--no-audio", "--size", "800x800"], useXvfb);
+
+        Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
+        Assert.Contains("screen at creation 450x800", result.Output);
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void ASignalToStopQuitsAsClosingTheWindowDoesWithItsSave(string signal)
+    {
+        if (!CanOpenWindows(out var useXvfb))
+            return;
+        var folder = Directory.CreateTempSubdirectory("bladestep-signal").FullName;
+        try
+        {
+            using var demo = DemoProcess.Start(["--wallet", folder, "--no-audio"], useXvfb);
+
+            demo.Signal(signal);
+            var result = demo.WaitForExit();
+
+            Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
+            Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "the quit-time save did not run");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private bool CanOpenWindows(out bool useXvfb)
+    {
+        var mode = DemoProcess.WindowMode;
+        useXvfb = mode == "xvfb";
+        if (mode is not null)
+            return true;
+        Assert.False(UnderCi, "CI must provide a display or xvfb-run (apt-get install -y xvfb)");
+        output.WriteLine("no display and no xvfb-run here: the window test did not run");
+        return false;
     }
 
     // The demo's scene, restated: the camera at the origin looking along +Z with a 60° view; the sun travelling

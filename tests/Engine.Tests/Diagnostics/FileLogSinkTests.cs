@@ -49,6 +49,21 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatCannotBeOpenedIsToldOnceOnTheErrorStream()
+    {
+        File.WriteAllText(folder.PathOf("blocker"), "");
+        var path = Path.Combine(folder.PathOf("blocker"), "bladestep.log");
+        var errors = new StringWriter();
+
+        using var sink = new FileLogSink(path, clock, errors);
+        sink.Write(LogLevel.Error, "one");
+        sink.Write(LogLevel.Error, "two");
+
+        var told = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(path, Assert.Single(told));
+    }
+
+    [Fact]
     public void AFileThatCannotBeWrittenLeavesTheSinkSilent()
     {
         File.WriteAllText(folder.PathOf("blocker"), "");

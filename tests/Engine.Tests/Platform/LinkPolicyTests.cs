@@ -49,6 +49,23 @@ public class LinkPolicyTests
     }
 
     [Fact]
+    public void ALinkTooLongToOpenIsRefusedAndLoggedShort()
+    {
+        using var host = new HeadlessHost();
+        var platform = new HeadlessPlatform();
+        var longest = "https://example.com/" + new string('a', LinkPolicy.MaxLength - 20);
+
+        Assert.True(LinkPolicy.IsOpenable(longest));
+        Assert.False(platform.OpenUrl(longest + "a"));
+        Assert.False(platform.OpenUrl("https://example.com/" + new string('a', 4_000_000)));
+
+        var warnings = host.LogSink.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("too long", w));
+        Assert.All(warnings, w => Assert.True(w.Length < 500, $"{w.Length} characters"));
+    }
+
+    [Fact]
     public void FacadeUsesTheRuntimesServiceOrAHeadlessOneOfItsOwn()
     {
         using (var host = new HeadlessHost())

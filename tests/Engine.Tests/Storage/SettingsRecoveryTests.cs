@@ -38,10 +38,19 @@ public sealed class SettingsRecoveryTests : IDisposable
         return File.ReadAllBytes(scratch.PathOf("s.json"));
     }
 
+    /// <summary>The file with one run of bytes swapped for others, the checksum left as it was.</summary>
+    private static byte[] Spliced(byte[] file, string find, byte[] replacement)
+    {
+        var at = file.AsSpan().IndexOf(Encoding.UTF8.GetBytes(find));
+        Assert.True(at >= 0, find);
+        return [.. file[..at], .. replacement, .. file[(at + find.Length)..]];
+    }
+
     public static TheoryData<string, byte[]> Garbage()
     {
         var good = GoodFileBytes(7);
         var edited = Encoding.UTF8.GetString(good).Replace("\"int\": 7", "\"int\": 8", StringComparison.Ordinal);
+        byte[] notUtf8 = [0xC3, 0x28, 0xFF];
         return new()
         {
             { "not json", "this is not json at all"u8.ToArray() },
@@ -52,6 +61,8 @@ public sealed class SettingsRecoveryTests : IDisposable
             { "wrong shape", "{\"format\": 1, \"checksum\": \"x\", \"entries\": {\"coins\": 5}}"u8.ToArray() },
             { "unknown type", "{\"format\": 1, \"checksum\": \"x\", \"entries\": {\"coins\": {\"long\": 5}}}"u8.ToArray() },
             { "checksum", Encoding.UTF8.GetBytes(edited) },
+            { "invalid UTF-8 in a text", Spliced(good, "fairly", notUtf8) },
+            { "invalid UTF-8 in a key", Spliced(good, "coins", notUtf8) },
         };
     }
 
@@ -65,18 +76,45 @@ public sealed class SettingsRecoveryTests : IDisposable
         Assert.Equal(2, Open().GetInt("coins"));
     }
 
-    [Fact]
-    public void AWriteKilledBeforeItsRenameLeavesTheGoodFileInPlace()
+    [Theory]
+    [InlineData(".tmp")] // killed while writing the new file
+    [InlineData(".bak.tmp")] // killed while writing the new backup
+    public void AWriteKilledBeforeItsRenameLeavesTheGoodFilesInPlaceAndItsLeftoverGoes(string leftover)
     {
         SaveTwoVersions();
         var newer = GoodFileBytes(3);
-        File.WriteAllBytes(SettingsPath + ".tmp", newer[..(newer.Length / 2)]);
+        File.WriteAllBytes(SettingsPath + leftover, newer[..(newer.Length / 2)]);
 
         var store = Open();
 
         Assert.Equal(2, store.GetInt("coins"));
         Assert.Equal(["settings.json", "settings.json.bak"], folder.Files());
+        Assert.Equal(1, new SettingsStore(SettingsPath + ".bak", log).GetInt("coins"));
         Assert.Empty(sink.Entries);
+    }
+
+    [Fact]
+    public void TheBackupIsReplacedWholeNeverRewrittenInPlace()
+    {
+        SaveTwoVersions();
+        // a second name for the backup's bytes on disk: writing into the backup in place would change them too
+        var witness = folder.PathOf("witness");
+        HardLink(SettingsPath + ".bak", witness);
+        var before = File.ReadAllBytes(witness);
+
+        var store = Open();
+        store.SetInt("coins", 3);
+        store.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(witness));
+        Assert.Equal(2, new SettingsStore(SettingsPath + ".bak", log).GetInt("coins"));
+    }
+
+    private static void HardLink(string existing, string newName)
+    {
+        using var ln = System.Diagnostics.Process.Start("ln", [existing, newName]);
+        ln.WaitForExit();
+        Assert.Equal(0, ln.ExitCode);
     }
 
     [Theory]
@@ -118,6 +156,19 @@ public sealed class SettingsRecoveryTests : IDisposable
             Assert.Equal("also garbage", File.ReadAllText(folder.PathOf("settings.backup-corrupt-20260304T050607Z.json")));
     }
 
+    [Theory]
+    [MemberData(nameof(Garbage))]
+    public void ABadBackupBehindAMissingFileIsSetAsideAndDefaultsLoad(string kind, byte[] garbage)
+    {
+        File.WriteAllBytes(SettingsPath + ".bak", garbage);
+
+        var store = Open();
+
+        Assert.True(store.Count == 0, kind);
+        Assert.Equal(garbage, File.ReadAllBytes(folder.PathOf("settings.backup-corrupt-20260304T050607Z.json")));
+        Assert.Contains(sink.Entries, e => e.Message.Contains("defaults"));
+    }
+
     [Fact]
     public void LaterSavesAndLaterBadFilesNeverOverwriteASetAsideFile()
     {
@@ -135,18 +186,19 @@ public sealed class SettingsRecoveryTests : IDisposable
         Assert.Equal(9, Open().GetInt("coins"));
     }
 
-    [Fact]
-    public void AFileSpoiledAfterLoadingIsSetAsideRatherThanSavedOver()
+    [Theory]
+    [MemberData(nameof(Garbage))]
+    public void AFileSpoiledAfterLoadingIsSetAsideRatherThanSavedOver(string kind, byte[] garbage)
     {
         var store = Open();
         store.SetInt("coins", 4);
         store.Save();
-        File.WriteAllText(SettingsPath, "spoiled by someone else");
+        File.WriteAllBytes(SettingsPath, garbage);
 
         store.SetInt("coins", 5);
-        Assert.True(store.Save());
+        Assert.True(store.Save(), kind);
 
-        Assert.Equal("spoiled by someone else", File.ReadAllText(folder.PathOf("settings.corrupt-20260304T050607Z.json")));
+        Assert.Equal(garbage, File.ReadAllBytes(folder.PathOf("settings.corrupt-20260304T050607Z.json")));
         Assert.Equal(5, Open().GetInt("coins"));
     }
 

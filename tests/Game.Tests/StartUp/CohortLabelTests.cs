@@ -4,18 +4,14 @@ using VeskorGames;
 namespace Bladestep.Game.Tests;
 
 /// <summary>The cohort label of the real start-up scene, which stays for the run in developer mode only.</summary>
-[Collection(DeveloperModeCollection.Name)]
-public sealed class CohortLabelTests : IDisposable
+public sealed class CohortLabelTests
 {
-    public void Dispose() => DeveloperMode.Enabled = false;
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void TheLabelShowsTheCohortsIntoTheNextSceneOnlyInDeveloperMode(bool developer)
     {
-        DeveloperMode.Enabled = developer;
-        using var game = new SdkGame(remoteConfig: """{ "ABTestRemoteConfig": { "Zoning": true, "NoAds": true } }""");
+        using var game = new SdkGame(remoteConfig: """{ "ABTestRemoteConfig": { "Zoning": true, "NoAds": true } }""", developer: developer);
         game.StartUp();
         var label = Scenes.FindFirst<ABTestDebugInfoUI>(includeInactive: true);
         Assert.NotNull(label);

@@ -5,17 +5,13 @@ using VeskorGames;
 namespace Bladestep.Game.Tests;
 
 /// <summary>Start-up while the developer's cohort picker is open: the next scene loads once, after the picker closed.</summary>
-[Collection(DeveloperModeCollection.Name)]
-public sealed class LoaderPickerTests : IDisposable
+public sealed class LoaderPickerTests
 {
     private static readonly Vector2 TopLeft = new(100, 1800);
 
-    public LoaderPickerTests() => DeveloperMode.Enabled = true;
-
-    public void Dispose() => DeveloperMode.Enabled = false;
-
     private static SdkGame OpenPicker(SdkGame game, out Loader loader)
     {
+        game.Host.Runtime.SetService(new LaunchOptions(KeepLog: true, Developer: true));
         game.StartUp();
         game.Host.Step();
         game.Host.Click(TopLeft);

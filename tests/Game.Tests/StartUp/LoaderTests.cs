@@ -108,6 +108,19 @@ public sealed class LoaderTests
         Assert.True(game.InMainScene);
     }
 
+    [Fact]
+    public void WithTheLogSwitchedOffRemoteRecordWarningsStillReachIt()
+    {
+        using var game = new SdkGame(remoteConfig: """{ "ABTestRemoteConfig": { "EconomicRework": "yes" } }""");
+        game.Host.Runtime.SetService(new LaunchOptions(KeepLog: false, Developer: false));
+        game.StartUp();
+        game.Host.Step(3);
+
+        Assert.False(game.Host.Runtime.Log.Enabled);
+        Assert.Contains(game.Warnings, w => w.Contains("EconomicRework"));
+        Assert.DoesNotContain(game.Host.LogSink.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("publisher sdk: initialised"));
+    }
+
     public static TheoryData<string, float, float, float> Tunings => new()
     {
         // cohort flags, expo coin cap, workshop base speed, speed per upgrade

@@ -16,7 +16,8 @@ public sealed class SdkGame : IDisposable
         string? remoteConfig = null,
         float sdkInitDelay = 0f,
         Action<SettingsStore>? savedState = null,
-        string? appVersion = null)
+        string? appVersion = null,
+        bool developer = false)
     {
         Folder = Directory.CreateTempSubdirectory("bladestep-game").FullName;
         if (sdkJson is not null)
@@ -27,7 +28,7 @@ public sealed class SdkGame : IDisposable
         Store = new SettingsStore();
         Host.Runtime.SetService(Store);
         savedState?.Invoke(Store);
-        Host.Runtime.SetService(new LaunchOptions(KeepLog: true, Developer: false));
+        Host.Runtime.SetService(new LaunchOptions(KeepLog: true, Developer: developer));
         if (appVersion is not null)
             Host.Runtime.SetService(new ApplicationVersion(appVersion));
         Presenter = new HeadlessAdPresenter();

@@ -4,19 +4,16 @@ using VeskorGames;
 
 namespace Bladestep.Game.Tests;
 
-/// <summary>The only tests that switch developer mode; they run one after another within this class.</summary>
-public sealed class CohortPickerTests : IDisposable
+public sealed class CohortPickerTests
 {
     private static readonly Vector2 TopLeft = new(100, 1800);
     private static readonly Vector2 Middle = new(540, 960);
     private static readonly Vector2 TopRight = new(1000, 1800);
 
-    public void Dispose() => DeveloperMode.Enabled = false;
-
     private static (HeadlessHost Host, ABTestDebugUIEnabler Enabler, SceneObject Picker) StartUpScreen(bool developer)
     {
-        DeveloperMode.Enabled = developer;
         var host = new HeadlessHost();
+        host.Runtime.SetService(new LaunchOptions(KeepLog: true, Developer: developer));
         ABTestDebugUIEnabler? enabler = null;
         SceneObject? picker = null;
         host.Register(new SceneDefinition(0, "StartUp", _ =>
@@ -90,6 +87,19 @@ public sealed class CohortPickerTests : IDisposable
     }
 
     [Fact]
+    public void DeveloperModeIsTheRunningGamesOwnLaunchOption()
+    {
+        using var player = new HeadlessHost();
+        using var developer = new HeadlessHost();
+        developer.Runtime.SetService(new LaunchOptions(KeepLog: false, Developer: true));
+
+        developer.Runtime.MakeCurrent();
+        Assert.True(DeveloperMode.Enabled);
+        player.Runtime.MakeCurrent();
+        Assert.False(DeveloperMode.Enabled);
+    }
+
+    [Fact]
     public void ApplyOutsideDeveloperModeChangesNothing()
     {
         var (host, _, picker) = StartUpScreen(developer: false);
@@ -108,8 +118,8 @@ public sealed class CohortPickerTests : IDisposable
     [Fact]
     public void CohortLabelStaysHiddenOutsideDeveloperMode()
     {
-        DeveloperMode.Enabled = false;
         using var host = new HeadlessHost();
+        host.Runtime.SetService(new LaunchOptions(KeepLog: true, Developer: false));
         var label = new SceneObject("Label");
         label.AddComponent<ABTestDebugInfoUI>();
 
@@ -119,8 +129,8 @@ public sealed class CohortPickerTests : IDisposable
     [Fact]
     public void CohortLabelFollowsTheMaskInDeveloperMode()
     {
-        DeveloperMode.Enabled = true;
         using var host = new HeadlessHost();
+        host.Runtime.SetService(new LaunchOptions(KeepLog: true, Developer: true));
         new SceneObject("ABTesting").AddComponent<ABTesting>();
         var canvas = Canvas.Create("CohortLabel");
         var label = canvas.SceneObject.AddComponent<ABTestDebugInfoUI>();
@@ -138,8 +148,8 @@ public sealed class CohortPickerTests : IDisposable
     [Fact]
     public void PickerOnItsCanvasTogglesByPointerAndAppliesTheMask()
     {
-        DeveloperMode.Enabled = true;
         using var host = new HeadlessHost();
+        host.Runtime.SetService(new LaunchOptions(KeepLog: true, Developer: true));
         ABTestDebugUIEnabler? enabler = null;
         ABTestDebugSelectCohortsUI? picker = null;
         host.Register(new SceneDefinition(0, "StartUp", _ =>

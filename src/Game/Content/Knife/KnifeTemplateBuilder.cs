@@ -93,8 +93,7 @@ public static class KnifeTemplateBuilder
             var loadingPoint = new SceneObject("LoadingAreaPoint", root.Transform);
             loadingPoint.Transform.LocalPosition = new Vector3(0, thickness * 2, 0);
 
-            var crasher = new SceneObject("Crasher", root.Transform);
-            crasher.AddComponent<KnifeCrasher>();
+            var crasher = new SceneObject("Crasher", root.Transform).AddComponent<KnifeCrasher>();
 
             var bender = root.AddComponent<KnifeBender>();
             bender._blade = visual.Transform;
@@ -105,15 +104,19 @@ public static class KnifeTemplateBuilder
             colors._trail = trail;
             colors._colors = scoreColors;
             colors._botColors = opponentColors;
-            colors._renderer = handleObject.GetComponent<MeshRenderer>();
+            colors._renderer = handleObject.GetComponent<MeshRenderer>()!;
             var materials = root.AddComponent<KnifeMaterialHandler>();
             materials._renderers = [handleObject.GetComponent<MeshRenderer>()!, bladeObject.GetComponent<MeshRenderer>()!, guardObject.GetComponent<MeshRenderer>()!];
             materials._loadingColor = KnifeContent.ColorOf(looks.LoadingColor);
             materials._opponentColor = KnifeContent.ColorOf(looks.OpponentHandleColor);
-            root.AddComponent<KnifeObstacleWithHitPointsCollisionHandler>();
+            var hitPoints = root.AddComponent<KnifeObstacleWithHitPointsCollisionHandler>();
 
             knife._knifeBender = bender;
             knife._knifeParticlePlayer = particles;
+            knife._knifeMaterialHandler = materials;
+            knife._knifeColorChanger = colors;
+            knife._knifeCrasher = crasher;
+            knife._knifeObstacleWithHitPointsCollisionHandler = hitPoints;
             knife._rigidBody = body;
             knife._collides = [step, big, edge, stackSensor];
             knife._throwBendAngle = looks.ThrowBendAngle;

@@ -12,18 +12,13 @@ public sealed class StartUpLoadingBar : Component
     private const float WaitingFill = 0.85f;
     private const float FillPerSecond = 0.6f;
 
-    public Image? Bar { get; set; }
+    [Required]
+    public Image Bar { get; set; } = null!;
 
-    protected override void OnCreate()
-    {
-        if (Bar is not null)
-            Bar.FillAmount = 0f;
-    }
+    protected override void OnCreate() => Bar.FillAmount = 0f;
 
     protected override void OnUpdate()
     {
-        if (Bar is null)
-            return;
         var target = Loader.IsZKInitilized ? 1f : WaitingFill;
         Bar.FillAmount = MathX.MoveTowards(Bar.FillAmount, target, FillPerSecond * Time.UnscaledDeltaTime);
     }

@@ -17,12 +17,12 @@ public sealed class CollectibleHUDCollector : Component, ICollectableHUD
     public const float DistanceInFrontOfCamera = 1f;
 
     internal ScoreType type = ScoreType.Coin;
-    internal Collider? _collider;
+    [Required] internal Collider _collider = null!;
     internal Vector3 _newScale = new(0.3f);
     internal bool _canCollectByKnife;
     internal float _coinValue = 1f;
 
-    private TrailRenderer? _onFeverTrail;
+    [Optional] private TrailRenderer? _onFeverTrail; // found at start, where the coin has one
 
     public event Action? CollectionFinishedEvent;
 
@@ -85,10 +85,9 @@ public sealed class CollectibleHUDCollector : Component, ICollectableHUD
 
     private void CollectInternal()
     {
-        if (_collider is not null)
-            _collider.Enabled = false;
+        _collider.Enabled = false;
         var camera = Camera.Main;
-        if (camera is not null)
+        if (IsAlive(camera))
             Transform.SetParent(camera.Transform, worldPositionStays: true);
         var target = TargetInCameraSpace(camera);
         var sequence = Tweens.Sequence();
@@ -106,7 +105,7 @@ public sealed class CollectibleHUDCollector : Component, ICollectableHUD
     /// <summary>The counter icon's screen point, one unit in front of the camera, in the camera's own space.</summary>
     private Vector3 TargetInCameraSpace(Camera? camera)
     {
-        if (camera is null)
+        if (!IsAlive(camera))
             return Transform.LocalPosition;
         var screen = ScoreGroupUIController.Instance?.GetScoreTransform(type) is RectTransform icon
             ? icon.ScreenRect.Center

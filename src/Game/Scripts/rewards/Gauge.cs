@@ -9,8 +9,8 @@ namespace Bladestep.Rewards;
 /// </summary>
 public sealed class Gauge : Component
 {
-    internal RectTransform _arrowMovingRange = null!;
-    internal RectTransform _arrowHolder = null!;
+    [Required] internal RectTransform _arrowMovingRange = null!;
+    [Required] internal RectTransform _arrowHolder = null!;
     internal AnimationCurve _arrowAnimationCurve = new(new Keyframe(0, 0), new Keyframe(1, 1));
     internal float _duration = 1f;
     internal GaugePart[] _gaugeParts = [];
@@ -18,7 +18,7 @@ public sealed class Gauge : Component
     internal float[] _multipliersNew = [];
 
     private float[] _multipliers = [];
-    private GaugePart? _currentPart;
+    [Optional] private GaugePart? _currentPart; // none until the arrow lights a cell
     private Tween? _arrowTween;
 
     public event Action<float>? ItemHighlightedEvent;
@@ -28,6 +28,7 @@ public sealed class Gauge : Component
 
     public IReadOnlyList<GaugePart> Parts => _gaugeParts;
 
+    [Optional]
     public GaugePart? CurrentPart => _currentPart;
 
     protected override void OnCreate()

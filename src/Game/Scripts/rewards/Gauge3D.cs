@@ -13,9 +13,9 @@ public sealed class Gauge3D : Component
     public const float KnifeDroppedY = 1.4f;
     public const float KnifeDropDuration = 0.05f;
 
-    internal Transform _knifeHolder = null!;
-    internal Transform _startPosition = null!;
-    internal Transform _endPosition = null!;
+    [Required] internal Transform _knifeHolder = null!;
+    [Required] internal Transform _startPosition = null!;
+    [Required] internal Transform _endPosition = null!;
     internal AnimationCurve _arrowAnimationCurve = new(new Keyframe(0, 0), new Keyframe(1, 1));
     internal float _duration = 1f;
     internal GaugePart3D[] _gaugeParts = [];
@@ -23,7 +23,7 @@ public sealed class Gauge3D : Component
     internal float[] _multipliersNew = [];
 
     private float[] _multipliers = [];
-    private GaugePart3D? _currentPart;
+    [Optional] private GaugePart3D? _currentPart; // none until the knife stands over a chest
     private Tween? _tween;
 
     public event Action<float>? ItemHighlightedEvent;
@@ -33,6 +33,7 @@ public sealed class Gauge3D : Component
 
     public IReadOnlyList<GaugePart3D> Parts => _gaugeParts;
 
+    [Optional]
     public GaugePart3D? CurrentPart => _currentPart;
 
     protected override void OnCreate()

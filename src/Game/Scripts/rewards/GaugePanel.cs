@@ -26,15 +26,15 @@ public sealed class GaugePanel : Singleton<GaugePanel>
     // one tally per running game: each thread runs its own
     [ThreadStatic] private static RuntimeSlot<float> coins;
 
-    internal Gauge _gauge = null!;
-    internal Gauge3D _gauge3D = null!;
-    internal SceneObject _gauge3DObj = null!;
-    internal PurchaseByRVButton _selectButton = null!;
-    internal Text _collectedCoinsCountText = null!;
-    internal Text _afterRVCoinsCountText = null!;
-    internal SceneObject _levelPanel = null!;
-    internal Button _noThanksBtn = null!;
-    internal Template _coinTemplate = null!;
+    [Required] internal Gauge _gauge = null!;
+    [Required] internal Gauge3D _gauge3D = null!;
+    [Required] internal SceneObject _gauge3DObj = null!;
+    [Required] internal PurchaseByRVButton _selectButton = null!;
+    [Required] internal Text _collectedCoinsCountText = null!;
+    [Required] internal Text _afterRVCoinsCountText = null!;
+    [Required] internal SceneObject _levelPanel = null!;
+    [Required] internal Button _noThanksBtn = null!;
+    [Required] internal Template _coinTemplate = null!;
 
     private bool _isInNewGachaAb;
 

@@ -12,8 +12,8 @@ public sealed class GaugePart : Component
     public const float SelectedShade = 0.9f;
     public const float SelectPulseDuration = 0.25f;
 
-    internal Image _bg = null!;
-    internal Text _text = null!;
+    [Required] internal Image _bg = null!;
+    [Required] internal Text _text = null!;
     internal float _multiplierOld = 1f;
     internal float _multiplierNew = 1f;
     internal Color _inactiveColor = new(0.6f, 0.6f, 0.6f);

@@ -10,11 +10,11 @@ public sealed class GaugePart3D : Component
     public const string OpenTrigger = "Open";
     public const float ActiveScale = 1.2f;
 
-    internal WorldText _text = null!;
+    [Required] internal WorldText _text = null!;
     internal float _multiplierOld = 1f;
     internal float _multiplierNew = 1f;
     internal Color _inactiveColor = new(0.6f, 0.6f, 0.6f);
-    internal Animator _chestAnim = null!;
+    [Required] internal Animator _chestAnim = null!;
 
     private float _gaugePartLengthMagicNumber;
     private Color _textInitialColor;

@@ -8,13 +8,13 @@ namespace Bladestep.Rewards;
 /// </summary>
 public sealed class InGameUpgradeHUDController : Component
 {
-    internal Button? _playButton;
+    [Required] internal Button _playButton = null!;
 
     public event Action? HideEvent;
 
     public bool IsShown { get; private set; }
 
-    protected override void OnCreate() => _playButton?.OnClick.AddListener(Hide);
+    protected override void OnCreate() => _playButton.OnClick.AddListener(Hide);
 
     public void Show()
     {

@@ -9,7 +9,7 @@ namespace Bladestep.Rewards;
 /// </summary>
 public sealed class TournamentPanel : Component
 {
-    internal ResultPanel _resultPanel = null!;
+    [Required] internal ResultPanel _resultPanel = null!;
     internal bool _isForLose;
 
     protected override void OnEnable() => _resultPanel.ShowContinueButton();

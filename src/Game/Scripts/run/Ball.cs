@@ -27,26 +27,26 @@ public sealed class Ball : Component
     public static readonly int DamageParameterId = StableHash(DamageParameter);
 
     internal Zone? _zone;
-    internal Collider? _collider;
-    internal Rigidbody? _rigidBody;
+    [Required] internal Collider? _collider;
+    [Required] internal Rigidbody? _rigidBody;
     internal BallSettings? _settings;
-    internal Animator? _ballAnimator;
-    internal Animator? _characterAnimator;
-    internal TrailRenderer? _trail;
+    [Required] internal Animator _ballAnimator = null!;
+    [Required] internal Animator _characterAnimator = null!;
+    [Required] internal TrailRenderer _trail = null!;
     internal float _trailWidth = 0.6f;
-    internal ParticleEmitter? _feverModePartice;
-    internal ParticleEmitter? _feverModeStartPartice;
-    internal ParticleEmitter? _explosionParticle;
-    internal ParticleEmitter? _changeViewAndRespawnParticle;
+    [Required] internal ParticleEmitter _feverModePartice = null!;
+    [Required] internal ParticleEmitter _feverModeStartPartice = null!;
+    [Required] internal ParticleEmitter _explosionParticle = null!;
+    [Required] internal ParticleEmitter _changeViewAndRespawnParticle = null!;
     internal float _feverModeJumpMultiplier = 1f;
     internal AnimationCurve? _jumpToFinishCurve;
     internal float _inFinishAdditionalGravity;
     internal float _inFinishJumpForceMultiplier = 1f;
-    internal SceneObject? _ballView;
-    internal SceneObject? _characterView;
-    internal Transform? _shapedViews;
+    [Required] internal SceneObject _ballView = null!;
+    [Required] internal SceneObject _characterView = null!;
+    [Required] internal Transform _shapedViews = null!;
 
-    private GameManager? _gameManager;
+    [Optional] private GameManager? _gameManager; // none outside the main game
     private FeverManagerV1? _feverManager;
     private bool _isInFeverModeReBalanceAb;
     private bool _isInitFever;
@@ -62,6 +62,8 @@ public sealed class Ball : Component
     public event Action? FeverModeExitEvent;
     public event Action? FeverModeEnterOrStayEvent;
 
+    /// <summary>None for a ball outside a lane.</summary>
+    [Optional]
     public Zone? Zone => _zone ??= GetComponentInParent<Zone>(includeInactive: true);
 
     public Vector3 InitialPosition { get; private set; }
@@ -80,7 +82,7 @@ public sealed class Ball : Component
     public bool IsPreparingForJump => _prepareForJump;
 
     /// <summary>The scale the squash view gives the ball's looks.</summary>
-    public Vector3 ShapeScale => (_shapedViews ?? Transform).LocalScale;
+    public Vector3 ShapeScale => _shapedViews.LocalScale;
 
     public bool InBallFeverMode
     {
@@ -119,8 +121,6 @@ public sealed class Ball : Component
 
     protected override void OnCreate()
     {
-        _rigidBody ??= GetComponent<Rigidbody>();
-        _collider ??= GetComponent<Collider>();
         _gameManager = GameManager.Instance;
         InitFever();
     }
@@ -177,24 +177,23 @@ public sealed class Ball : Component
     private void ChooseView()
     {
         var withFace = ABTesting.HasCohorts(ABCohort.FaceAndLeaderboard);
-        if (withFace && _characterView is not null)
+        if (withFace)
         {
             _characterView.SetActive(true);
-            _ballView?.SetActive(false);
+            _ballView.SetActive(false);
             var turn = Zone is { IsYours: true } ? PlayerViewTurn : BotViewTurn;
             _characterView.Transform.Rotate(Vector3.UnitY, turn, Space.World);
         }
         else
         {
-            _ballView?.SetActive(true);
-            _characterView?.SetActive(false);
+            _ballView.SetActive(true);
+            _characterView.SetActive(false);
         }
     }
 
     protected override void OnUpdate()
     {
-        if (_trail is not null)
-            _trail.StartWidth = Transform.LocalScale.X * _trailWidth; // the squash of the views leaves the trail alone
+        _trail.StartWidth = Transform.LocalScale.X * _trailWidth; // the squash of the views leaves the trail alone
         if (_inBallFeverMode)
             LastInFeverModeTime = Time.TotalTime;
     }
@@ -249,7 +248,7 @@ public sealed class Ball : Component
             return;
         knife.KnifeBender?.Bend(_rigidBodyVelocityY * velocityFactor);
         _prepareForJump = true;
-        Zone?.Pole?.CheckFeverCascade();
+        Zone?.Pole.CheckFeverCascade();
         PrepareForJumpEvent?.Invoke();
     }
 
@@ -289,11 +288,11 @@ public sealed class Ball : Component
     {
         if (!disabled && (_feverModeStarted || Zone is { IsBonus: true }))
         {
-            var fever = Math.Min(Zone?.Pole?.FeverCount ?? 0, Pole.MaxFeverCount);
+            var fever = Math.Min(Zone?.Pole.FeverCount ?? 0, Pole.MaxFeverCount);
             force += (fever + 1) * FeverJumpBonus;
             PlayIfStopped(_feverModePartice);
             if (withStartBurst)
-                _feverModeStartPartice?.Play();
+                _feverModeStartPartice.Play();
             if (_feverModeStarted)
                 _gameManager?.Water?.SetColor(true);
             _feverModeStarted = false;
@@ -340,9 +339,9 @@ public sealed class Ball : Component
         }
         IsDamaged = true;
         DamagedBy = knife;
-        _explosionParticle?.Play();
+        _explosionParticle.Play();
         var animator = ABTesting.HasCohorts(ABCohort.FaceAndLeaderboard) ? _characterAnimator : _ballAnimator;
-        animator?.SetTrigger(DamageParameter);
+        animator.SetTrigger(DamageParameter);
         if (Zone?.Pole is { } pole)
             pole.FeverCount = 0;
         if (Zone is { IsYours: true })
@@ -352,8 +351,7 @@ public sealed class Ball : Component
             TextFeedback.Instance?.HideText(TextFeedbackChannelType.SecondChannel);
         }
         StartRoutine(PinToKnife(knife));
-        if (_trail is not null)
-            _trail.Emitting = false;
+        _trail.Emitting = false;
         ApplyFeverRule(_settings?.JumpForce ?? 0, disabled: true, withStartBurst: false);
         if (Zone is { IsYours: true })
             RunSounds.PlayBallDamage();
@@ -363,7 +361,7 @@ public sealed class Ball : Component
     private IEnumerator PinToKnife(Knife knife)
     {
         SetKinematic(true);
-        var poleZ = Zone?.Pole?.Transform.Position.Z ?? knife.Transform.Position.Z;
+        var poleZ = Zone?.Pole.Transform.Position.Z ?? knife.Transform.Position.Z;
         var pin = knife.Transform.Position;
         pin.Z = poleZ - knife.Transform.Forward.Z;
         var goal = pin - new Vector3(0, 0, PinBackOff);
@@ -377,8 +375,7 @@ public sealed class Ball : Component
             Transform.Position = new Vector3(next.X, pin.Y, next.Y);
             if (!withFace)
                 Transform.Rotation = MathX.Euler(0, -90, 0);
-            if (_feverModeStartPartice is not null)
-                _feverModeStartPartice.Transform.Rotation = MathX.Euler(180, 150, -90);
+            _feverModeStartPartice.Transform.Rotation = MathX.Euler(180, 150, -90);
             if (Vector3.Distance(Transform.Position, pin) < PinReach)
                 break;
             yield return null;
@@ -431,7 +428,7 @@ public sealed class Ball : Component
     public void SetSettings(BallSettings settings)
     {
         _settings = settings;
-        if (_trail is not null && settings.TrailGradient is { } gradient)
+        if (settings.TrailGradient is { } gradient)
         {
             _trail.StartColor = gradient.Evaluate(0);
             _trail.EndColor = gradient.Evaluate(1);
@@ -452,7 +449,7 @@ public sealed class Ball : Component
             Transform.Position += offset;
     }
 
-    public void ChangeViewAndRespawnParticlePlay() => _changeViewAndRespawnParticle?.Play();
+    public void ChangeViewAndRespawnParticlePlay() => _changeViewAndRespawnParticle.Play();
 
     protected override void OnDestroy()
     {

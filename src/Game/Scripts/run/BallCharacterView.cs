@@ -6,18 +6,18 @@ namespace Bladestep.Run;
 /// <summary>The face of the character ball: happy, sad or fevered by the race's standing, eyes turned with its motion.</summary>
 public sealed class BallCharacterView : Component
 {
-    internal Rigidbody? _rigidBody;
-    internal MeshRenderer? _renderer;
+    [Required] internal Rigidbody _rigidBody = null!;
+    [Required] internal MeshRenderer _renderer = null!;
     internal Material? _happyYourMaterial;
     internal Material? _happyOpponentMaterial;
     internal Material? _sadYourMaterial;
     internal Material? _sadOpponentMaterial;
     internal Material? _feverYourMaterial;
     internal Material? _feverOpponentMaterial;
-    internal Transform? _rightEye;
-    internal Transform? _leftEye;
-    internal Transform? _rightPupil;
-    internal Transform? _leftPupil;
+    [Required] internal Transform _rightEye = null!;
+    [Required] internal Transform _leftEye = null!;
+    [Required] internal Transform _rightPupil = null!;
+    [Required] internal Transform _leftPupil = null!;
     internal Vector3 _eyeHappySize = Vector3.One;
     internal Vector3 _eyeSadSize = new(1f, 0.5f, 1f);
     internal Vector3 _eyeFeverSize = new(1.2f);
@@ -28,9 +28,10 @@ public sealed class BallCharacterView : Component
     internal float _eyeSpeed = 8f;
 
     private bool _isYours;
-    private Zone? _yourZone;
-    private Zone? _opponentZone;
-    private Ball? _ball;
+    // found at start: the lanes of the level this ball plays in, if any
+    [Optional] private Zone? _yourZone;
+    [Optional] private Zone? _opponentZone;
+    [Optional] private Ball? _ball;
 
     public BallMood Mood { get; private set; } = BallMood.Happy;
 
@@ -38,9 +39,11 @@ public sealed class BallCharacterView : Component
     {
         _ball = GetComponentInParent<Ball>();
         _isYours = _ball?.Zone is { IsYours: true };
-        var level = LevelManager.Instance?.CurrentLevelEnvironment;
-        _yourZone = level?.YourZone;
-        _opponentZone = level?.OpponentZone;
+        if (LevelManager.Instance?.CurrentLevelEnvironment is { } level)
+        {
+            _yourZone = level.YourZone;
+            _opponentZone = level.OpponentZone;
+        }
     }
 
     protected override void OnUpdate()
@@ -65,8 +68,8 @@ public sealed class BallCharacterView : Component
         {
             if (_opponentZone && _yourZone is not null)
             {
-                var bot = _opponentZone!.Pole?.ThrownKnivesCount ?? 0;
-                var you = _yourZone.Pole?.ThrownKnivesCount ?? 0;
+                var bot = _opponentZone!.Pole.ThrownKnivesCount;
+                var you = _yourZone.Pole.ThrownKnivesCount;
                 if (bot >= you)
                     return _isYours ? (bot != you ? BallMood.Sad : BallMood.Happy) : BallMood.Happy;
             }
@@ -89,26 +92,24 @@ public sealed class BallCharacterView : Component
             BallMood.Fever => (_isYours ? _feverYourMaterial : _feverOpponentMaterial, _eyeFeverSize, _pupilFeverSize),
             _ => (_isYours ? _happyYourMaterial : _happyOpponentMaterial, _eyeHappySize, _pupilHappySize),
         };
-        if (_renderer is not null && material is not null)
+        if (material is not null)
             _renderer.Material = material;
-        if (_rightEye is not null) _rightEye.LocalScale = eye;
-        if (_leftEye is not null) _leftEye.LocalScale = eye;
-        if (_rightPupil is not null) _rightPupil.LocalScale = pupil;
-        if (_leftPupil is not null) _leftPupil.LocalScale = pupil;
+        _rightEye.LocalScale = eye;
+        _leftEye.LocalScale = eye;
+        _rightPupil.LocalScale = pupil;
+        _leftPupil.LocalScale = pupil;
     }
 
     private void TurnEyes()
     {
-        var rising = (_rigidBody is not null ? _rigidBody.Velocity.Y : _ball!.YVelocity) > 0;
+        var rising = (IsAlive(_rigidBody) ? _rigidBody.Velocity.Y : _ball!.YVelocity) > 0;
         var x = rising ? 360 - _eyeMaxRotation : _eyeMaxRotation;
         TurnEye(_rightEye, x);
         TurnEye(_leftEye, x);
     }
 
-    private void TurnEye(Transform? eye, float x)
+    private void TurnEye(Transform eye, float x)
     {
-        if (eye is null)
-            return;
         var angles = eye.LocalEulerAngles;
         var goal = MathX.Euler(new Vector3(x, angles.Y, angles.Z));
         eye.LocalRotation = Quaternion.Slerp(eye.LocalRotation, goal, MathX.Clamp01(_eyeSpeed * Time.DeltaTime));

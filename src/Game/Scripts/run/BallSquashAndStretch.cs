@@ -18,8 +18,8 @@ public sealed class BallSquashAndStretch : Component
     public const float RateFactor = 10f;
     public const float NotableSqrChange = 0.01f;
 
-    internal Ball? _ball;
-    internal Transform? _shaped;
+    [Required] internal Ball _ball = null!;
+    [Required] internal Transform _shaped = null!;
 
     private bool _landing;
 
@@ -27,12 +27,10 @@ public sealed class BallSquashAndStretch : Component
 
     protected override void OnCreate()
     {
-        _ball ??= GetComponent<Ball>();
-        if (_ball is not null)
-            _ball.PrepareForJumpEvent += OnPrepareForJump;
+        _ball.PrepareForJumpEvent += OnPrepareForJump;
     }
 
-    private bool IsSoft => _ball?.GetSettings() is { IsSoft: true };
+    private bool IsSoft => _ball.GetSettings() is { IsSoft: true };
 
     private void OnPrepareForJump()
     {
@@ -45,7 +43,7 @@ public sealed class BallSquashAndStretch : Component
     private bool ScaleStep(float size, float rate)
     {
         var goal = new Vector3(1 - size, 1 + size, 1 - size);
-        var shaped = _shaped ?? Transform;
+        var shaped = _shaped;
         var before = shaped.LocalScale;
         var after = Vector3.Lerp(before, goal, MathX.Clamp01(rate));
         shaped.LocalScale = after;
@@ -54,7 +52,7 @@ public sealed class BallSquashAndStretch : Component
 
     protected override void OnPhysicsStep()
     {
-        if (_landing || _ball is null)
+        if (_landing)
             return;
         var size = IsSoft ? MathF.Min(MathF.Abs(_ball.YVelocity) / StretchSpeedDivisor, MaxStretch) : 0f;
         ScaleStep(size, Time.DeltaTime * RateFactor);
@@ -67,7 +65,7 @@ public sealed class BallSquashAndStretch : Component
         while (ScaleStep(IsSoft ? size : 0f, Time.PhysicsDeltaTime * RateFactor))
             yield return WaitPhysicsStep.Instance;
         _landing = false;
-        _ball?.Jump();
+        _ball.Jump();
     }
 
     protected override void OnDestroy()

@@ -18,8 +18,8 @@ public sealed class CameraFollower : Singleton<CameraFollower>
     public const float FovFollowRate = 0.3f;
     public const float FrozenTimeScale = 0.01f;
 
-    internal Camera? _camera;
-    internal ShakeableTransform? _shakeableTransform;
+    [Required] internal Camera _camera = null!;
+    [Required] internal ShakeableTransform _shakeableTransform = null!;
     internal CameraSettings? _onePoleCfg;
     internal CameraSettings? _cameraV2Cfg;
     internal float _maxSpeed = 100f;
@@ -30,7 +30,7 @@ public sealed class CameraFollower : Singleton<CameraFollower>
     internal bool _followZ = true;
 
     private CameraSettings _settings = new();
-    private LevelManager? _levelManager;
+    [Optional] private LevelManager? _levelManager; // found at creation; none in a scene without levels
     private Vector3 _smoothPositionVelocity;
     private Vector3 _smoothRotationVelocity;
     private Vector3 _moveToPosition;
@@ -43,9 +43,9 @@ public sealed class CameraFollower : Singleton<CameraFollower>
     private float _desiredFOV = 60f;
     private Action? _snapOnce;
 
-    public ShakeableTransform? Shake => _shakeableTransform;
+    public ShakeableTransform Shake => _shakeableTransform;
 
-    public ShakeableTransform? GetShakeable() => _shakeableTransform;
+    public ShakeableTransform GetShakeable() => _shakeableTransform;
 
     public bool ShouldFollow => _shouldFollow;
 
@@ -69,7 +69,7 @@ public sealed class CameraFollower : Singleton<CameraFollower>
         }
         if (GameManager.Instance is { } game)
             game.LevelStartEvent += OnLevelStart;
-        _initialCameraFOV = _desiredFOV = _camera?.FieldOfView ?? 60f;
+        _initialCameraFOV = _desiredFOV = _camera.FieldOfView;
         _settings = _onePoleCfg ?? new CameraSettings();
         _offset = _settings.offset;
         _smoothTime = _settings.smoothTime;
@@ -121,12 +121,12 @@ public sealed class CameraFollower : Singleton<CameraFollower>
                 baseOffset = _settings.startOffset;
             if (zone.Ball is { } ball && zone.InFeverMode && !zone.IsBonus)
             {
-                if (zone.Knives?.Current is not { } knife)
+                if (zone.Knives.Current is not { } knife)
                     return null;
                 var m = MathF.Min((ball.Transform.Position.Y - knife.Transform.Position.Y) / 2f, MaxFeverRise);
                 _desiredFOV = _initialCameraFOV + MathX.Clamp01(m / FeverRiseForFullWidening) * FeverWidening;
-                var fov = _camera?.FieldOfView ?? _initialCameraFOV;
-                var forward = _camera?.Transform.Forward ?? Transform.Forward;
+                var fov = _camera.FieldOfView;
+                var forward = _camera.Transform.Forward;
                 return baseOffset + m * Vector3.UnitY + forward * (-FeverBackOff * m / MathF.Tan(fov * 0.5f * MathX.Deg2Rad));
             }
             _desiredFOV = _initialCameraFOV;
@@ -144,12 +144,12 @@ public sealed class CameraFollower : Singleton<CameraFollower>
             var knives = zone.Knives;
             if (zone.KnivesUndoIsInProcess)
             {
-                if (knives?.LastUsed is not { } last || Offset is not { } offset)
+                if (knives.LastUsed is not { } last || Offset is not { } offset)
                     return null;
                 var basis = knives.Current is { } current ? current.Transform.Position : Transform.Position - offset;
                 return basis with { Y = last.Transform.Position.Y };
             }
-            return knives?.Current?.Transform.Position;
+            return knives.Current?.Transform.Position;
         }
     }
 
@@ -200,8 +200,7 @@ public sealed class CameraFollower : Singleton<CameraFollower>
             UpdateMoveToPosition();
         var dt = Time.DeltaTime;
         Transform.Position = MathX.SmoothDamp(Transform.Position, _moveToPosition, ref _smoothPositionVelocity, _smoothTime, _maxSpeed, dt);
-        if (_camera is not null)
-            _camera.FieldOfView += (_desiredFOV - _camera.FieldOfView) * FovFollowRate;
+        _camera.FieldOfView += (_desiredFOV - _camera.FieldOfView) * FovFollowRate;
         if (!_shouldRotate || Time.TimeScale <= FrozenTimeScale)
             return;
         var e = Transform.EulerAngles;

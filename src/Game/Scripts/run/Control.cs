@@ -22,8 +22,9 @@ public abstract class Control : Component
     private OperationInterrupter? _interrupter;
     private float _speedUpCurvePosition;
     private bool _isLevelStarted;
-    private StackObstacleController? _stackObstacleController;
-    private ObstacleController? _obstacleController;
+    // the obstacles last aimed at, if any
+    [Optional] private StackObstacleController? _stackObstacleController;
+    [Optional] private ObstacleController? _obstacleController;
     private GameManager? _gameManager;
     private int _disableCount;
     private int _inputFrame = -1;
@@ -71,7 +72,7 @@ public abstract class Control : Component
         {
             var settings = AccelerationSettings;
             var curve = settings?.Curve.Evaluate(_speedUpCurvePosition) ?? 0.3f;
-            var fever = Math.Min(Zone.Pole?.FeverCount ?? 0, Pole.MaxFeverCount);
+            var fever = Math.Min(Zone.Pole.FeverCount, Pole.MaxFeverCount);
             return MathF.Max(curve - FeverPeriodCut * fever, MinThrowPeriod);
         }
     }
@@ -79,7 +80,7 @@ public abstract class Control : Component
     protected override void OnCreate()
     {
         _gameManager = GameManager.Instance;
-        if (_gameManager is not null)
+        if (IsAlive(_gameManager))
             _gameManager.LevelStartEvent += OnLevelStart;
     }
 
@@ -155,7 +156,7 @@ public abstract class Control : Component
     {
         if (GameManager.Instance is { IsInSlowMotion: true })
             return false;
-        if (Zone.Knives?.Current is not { } current || Zone.KnivesUndoIsInProcess)
+        if (Zone.Knives.Current is not { } current || Zone.KnivesUndoIsInProcess)
             return false;
         if (!ControlRaycastManager.Raycast(current, out var hit))
             return false;
@@ -178,7 +179,7 @@ public abstract class Control : Component
     public void ThrowAndCreateWithoutCheck(bool initial, bool withHapticFeedback, bool throwIntoStackObstacle, bool stayOnObstacleWithHitPoints)
     {
         var knives = Zone.Knives;
-        if (knives?.Current is not { } knife)
+        if (knives.Current is not { } knife)
             return;
         var position = knife.Transform.Position;
         var willHitStackUnit = false;
@@ -226,15 +227,15 @@ public abstract class Control : Component
     {
         _interrupter?.Interrupt();
         if (Zone.IsYours)
-            CameraFollower.Instance?.Shake?.AddMiddleTrauma();
+            CameraFollower.Instance?.Shake.AddMiddleTrauma();
         var disabledAt = _disableCount;
         var crasher = _obstacleController;
-        if (Zone.Knives?.Current is { } current)
+        if (Zone.Knives.Current is { } current)
         {
             current.StartLoadingAnimation(1f, () =>
             {
                 EnableUnlessDisabledSince(disabledAt);
-                if (crasher is not null)
+                if (IsAlive(crasher))
                     crasher.KnifeHitObstacleEvent -= OnKnifeHitObstacle;
             });
         }

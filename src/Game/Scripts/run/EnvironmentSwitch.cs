@@ -5,8 +5,9 @@ namespace Bladestep.Run;
 /// <summary>Switches the scene's scenery; for now it keeps the chosen theme and fever look and tints the sky.</summary>
 public sealed class EnvironmentSwitch : Component
 {
-    internal Camera? _camera;
+    [Required] internal Camera _camera = null!;
 
+    [Optional]
     public static EnvironmentSwitch? Current => SceneObject.FindFirst<EnvironmentSwitch>(includeInactive: true);
 
     public EnvironmentTheme Theme { get; private set; }
@@ -25,8 +26,6 @@ public sealed class EnvironmentSwitch : Component
     public void SetTheme(EnvironmentTheme theme)
     {
         Theme = theme;
-        if (_camera is null)
-            return;
         (_camera.SkyTopColor, _camera.SkyBottomColor) = theme switch
         {
             EnvironmentTheme.BeachBall => (Color.FromHex("#4FB3E8"), Color.FromHex("#FCE9B8")),

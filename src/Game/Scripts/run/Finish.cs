@@ -21,10 +21,11 @@ public sealed class Finish : Component
     public const float GenerateDelay = 2f;
     public const float BotRemovalDelay = 2.5f;
 
-    internal Template? _endGameZoneTemplate;
-    internal Transform? _endGameZonePoint;
+    // the bonus stage and the coins belong to the player's lane
+    [Optional] internal Template? _endGameZoneTemplate;
+    [Optional] internal Transform? _endGameZonePoint;
     internal ParticleEmitter[] _confetti = [];
-    internal Template? _coinTemplate;
+    [Optional] internal Template? _coinTemplate;
 
     private Zone? _zone;
 
@@ -34,6 +35,8 @@ public sealed class Finish : Component
 
     public EndGameZone? EndGameZone { get; private set; }
 
+    /// <summary>None for a finish outside a lane.</summary>
+    [Optional]
     public Zone? Zone => _zone ??= GetComponentInParent<Zone>(includeInactive: true);
 
     public bool HasEndGame
@@ -82,7 +85,7 @@ public sealed class Finish : Component
             StartRoutine(FinishCoins());
         if (zone.IsYours ? !botFirst : !playerFirst)
             foreach (var c in _confetti)
-                c?.Play();
+                c.Play();
         if (zone.IsYours && !botFirst)
             RunSounds.PlayFinishEnterFirst();
         var endGameCreated = CreateEndGame(zone, botFirst);
@@ -142,6 +145,6 @@ public sealed class Finish : Component
         if (LevelManager.Instance?.CurrentLevelEnvironment?.OpponentZone is not { } bot)
             return;
         bot.Ball?.SceneObject.Destroy();
-        bot.Knives?.Current?.SceneObject.Destroy();
+        bot.Knives.Current?.SceneObject.Destroy();
     }
 }

@@ -14,16 +14,16 @@ namespace Bladestep.Run;
 public sealed class GameManager : Singleton<GameManager>
 {
     public const int PreStartLevelIndex = 4;
-    public const float PhysicsStepAtScaleOne = 0.02f;
 
-    internal Water? _water;
+    [Optional] internal Water? _water;
 
-    private UIController? _uiController;
-    private LevelManager? _levelManager;
+    // found at start; a scene without an interface or levels plays on without them
+    [Optional] private UIController? _uiController;
+    [Optional] private LevelManager? _levelManager;
     private bool _isGameStartedOnce;
     private bool _isUpgradeHudHookedOnce;
     private bool _isInSlowMotion;
-    private float _initialFixedDeltaTime = PhysicsStepAtScaleOne;
+    private float _initialFixedDeltaTime = TimeState.DefaultPhysicsStepLength;
 
     public event Action<int>? LevelStartEvent;
     public event Action? LevelPreStartEvent;
@@ -31,6 +31,7 @@ public sealed class GameManager : Singleton<GameManager>
     public event Action<int>? LevelRestartEvent;
     public event Action<int>? LevelCompletedEvent;
 
+    [Optional]
     public Water? Water => _water;
 
     public bool IsInSlowMotion => _isInSlowMotion;
@@ -196,7 +197,7 @@ public sealed class GameManager : Singleton<GameManager>
         Tweens.To(() => Time.TimeScale, v => Time.TimeScale = v, targetScale, slowDownDuration)
             .SetUnscaled()
             .OnComplete(callback);
-        Tweens.To(() => Time.PhysicsDeltaTime, v => Time.PhysicsDeltaTime = v, targetScale * PhysicsStepAtScaleOne, slowDownDuration)
+        Tweens.To(() => Time.PhysicsDeltaTime, v => Time.PhysicsDeltaTime = v, targetScale * TimeState.DefaultPhysicsStepLength, slowDownDuration)
             .SetUnscaled();
     }
 
@@ -223,7 +224,7 @@ public sealed class GameManager : Singleton<GameManager>
         Tweens.To(() => Time.TimeScale, v => Time.TimeScale = v, 1f, speedUpDuration)
             .SetUnscaled()
             .OnComplete(callback);
-        Tweens.To(() => Time.PhysicsDeltaTime, v => Time.PhysicsDeltaTime = v, PhysicsStepAtScaleOne, speedUpDuration)
+        Tweens.To(() => Time.PhysicsDeltaTime, v => Time.PhysicsDeltaTime = v, TimeState.DefaultPhysicsStepLength, speedUpDuration)
             .SetUnscaled()
             .OnComplete(() => _isInSlowMotion = false);
     }

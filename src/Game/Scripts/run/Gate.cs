@@ -6,7 +6,7 @@ namespace Bladestep.Run;
 public sealed class Gate : Component
 {
     internal BallSettings? _ballSettings;
-    internal ParticleEmitter? _particle;
+    [Required] internal ParticleEmitter _particle = null!;
     internal float _fadeOutDuration = 0.4f;
     internal MeshRenderer[] _renderers = [];
     internal WorldText? _text;
@@ -40,7 +40,7 @@ public sealed class Gate : Component
 
     private void Hide()
     {
-        _particle?.Stop();
+        _particle.Stop();
         foreach (var r in _renderers)
         {
             var renderer = r;

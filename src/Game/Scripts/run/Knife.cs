@@ -20,34 +20,36 @@ public sealed class Knife : Component
     public const float UndoDuration = 0.075f;
     public const float RiseSpeed = 6f;
 
-    internal KnifeBender? _knifeBender;
-    internal KnifeParticlePlayer? _knifeParticlePlayer;
+    [Required] internal KnifeBender? _knifeBender; // dropped with the bend objects when the knife crashes
+    [Required] internal KnifeParticlePlayer _knifeParticlePlayer = null!;
     internal Rigidbody? _rigidBody;
     internal List<Collider?> _collides = new();
     internal float _throwBendAngle;
     internal float _idleRotationSpeed;
     internal Vector3 _throwRotation;
-    internal Template? _loadingIndicatorTemplate;
-    internal Transform? _loadingAreaPoint;
-    internal KnifeColliderRaycaster? _obstacleContainerRaycaster;
-    internal KnifeColliderRaycaster? _ballRaycaster;
-    internal KnifeColliderRaycaster? _dangerousAreaObstacleRaycaster;
-    internal SceneObject? _hole;
+    [Required] internal Template _loadingIndicatorTemplate = null!;
+    [Required] internal Transform _loadingAreaPoint = null!;
+    [Required] internal KnifeColliderRaycaster _obstacleContainerRaycaster = null!;
+    [Required] internal KnifeColliderRaycaster _ballRaycaster = null!;
+    [Required] internal KnifeColliderRaycaster _dangerousAreaObstacleRaycaster = null!;
+    [Required] internal SceneObject _hole = null!;
     internal Template? _n1UpgradeParticle;
     internal Template? _n2UpgradeParticle;
     internal int _damage = 1;
-    internal KnifeObstacleWithHitPointsCollisionHandler? _knifeObstacleWithHitPointsCollisionHandler;
+    [Required] internal KnifeObstacleWithHitPointsCollisionHandler _knifeObstacleWithHitPointsCollisionHandler = null!;
+    [Required] internal KnifeMaterialHandler _knifeMaterialHandler = null!;
+    [Required] internal KnifeColorChanger _knifeColorChanger = null!;
+    [Required] internal KnifeCrasher _knifeCrasher = null!;
 
     private bool _crashed;
     private bool _isThrownIntoObstacleWithHitPoints;
-    private KnifeMaterialHandler? _knifeMaterialHandler;
-    private KnifeColorChanger? _knifeColorChanger;
-    private KnifeCrasher? _knifeCrasher;
-    private Zone? _zone;
+    [Optional] private Zone? _zone; // none for a knife outside a lane
     private Tween? _throwTween;
-    private Knives? _knives;
+    [Optional] private Knives? _knives; // until the lane's knives take it
     private Vector3 _initalPosition;
 
+    /// <summary>None once the knife has crashed.</summary>
+    [Optional]
     public KnifeBender? KnifeBender => _knifeBender;
     public Vector3 ThrowRotation => _throwRotation;
     public int Damage => _damage;
@@ -62,17 +64,10 @@ public sealed class Knife : Component
     /// <summary>Where the knife waits to be thrown; a take-back returns it here.</summary>
     public Vector3 InitialPosition => _initalPosition;
 
-    protected override void OnCreate()
-    {
-        _zone = GetComponentInParent<Zone>(includeInactive: true);
-        _knifeObstacleWithHitPointsCollisionHandler ??= GetComponent<KnifeObstacleWithHitPointsCollisionHandler>();
-    }
+    protected override void OnCreate() => _zone = GetComponentInParent<Zone>(includeInactive: true);
 
     protected override void OnStart()
     {
-        _knifeMaterialHandler = GetComponentInChildren<KnifeMaterialHandler>(includeInactive: true);
-        _knifeColorChanger = GetComponentInChildren<KnifeColorChanger>(includeInactive: true);
-        _knifeCrasher = GetComponentInChildren<KnifeCrasher>(includeInactive: true);
         if (_crashed)
         {
             // The crash began before this knife's first frame: let it fall with the level and go.
@@ -86,7 +81,7 @@ public sealed class Knife : Component
         }
         if (_zone is null)
             return;
-        _knifeMaterialHandler?.Init(_zone.IsYours);
+        _knifeMaterialHandler.Init(_zone.IsYours);
         var ballDamaged = _zone.Ball is { } ball && ball.IsDamaged;
         if (!(_zone.IsYours && !_zone.IsBonus && ballDamaged))
             _initalPosition = Transform.Position;
@@ -167,7 +162,7 @@ public sealed class Knife : Component
                 OnStopThrowing(target, withoutFeedbacks: false, withHapticFeedback);
             });
             Zone.OnKnifeThrow();
-            _knifeColorChanger?.SetTrailEnabled(true);
+            _knifeColorChanger.SetTrailEnabled(true);
             if (Zone.IsYours)
                 SoundsManager.Play(SoundsManager.KnifeThrow);
             if (Zone.InFeverMode && !_crashed)
@@ -188,7 +183,7 @@ public sealed class Knife : Component
         _throwTween?.Kill();
         FlyTo(target, () => OnStopThrowing(target, withoutFeedbacks: false, withHapticFeedback));
         Zone.OnKnifeThrow();
-        _knifeColorChanger?.SetTrailEnabled(true);
+        _knifeColorChanger.SetTrailEnabled(true);
         if (Zone.IsYours)
             SoundsManager.Play(SoundsManager.KnifeThrow);
         RotateKnifeToThrowRotation();
@@ -198,7 +193,7 @@ public sealed class Knife : Component
     public void ThrowIntoObstacleWithHitPoints(bool stayOnObstacleWithHitPoints)
     {
         _isThrownIntoObstacleWithHitPoints = stayOnObstacleWithHitPoints;
-        _knifeObstacleWithHitPointsCollisionHandler?.ResetState(stayOnObstacleWithHitPoints);
+        _knifeObstacleWithHitPointsCollisionHandler.ResetState(stayOnObstacleWithHitPoints);
     }
 
     private void FlyTo(Vector3 target, Action onArrived)
@@ -211,14 +206,14 @@ public sealed class Knife : Component
 
     private void ShowFeverEffectsForAWhile()
     {
-        _knifeParticlePlayer?.ShowFeverTrail();
-        _knifeParticlePlayer?.ShowFireParticle();
+        _knifeParticlePlayer.ShowFeverTrail();
+        _knifeParticlePlayer.ShowFireParticle();
         VeskorTimer.DelayedCallback(0.5f, () =>
         {
             if (!this)
                 return;
-            _knifeParticlePlayer?.HideFeverTrail();
-            _knifeParticlePlayer?.HideFireParticle();
+            _knifeParticlePlayer.HideFeverTrail();
+            _knifeParticlePlayer.HideFireParticle();
         });
     }
 
@@ -233,20 +228,20 @@ public sealed class Knife : Component
         _throwTween?.Kill();
         _throwTween = null;
         Transform.Position = target;
-        _hole?.SetActive(true);
+        _hole.SetActive(true);
         if (withoutFeedbacks)
         {
             Transform.LocalRotation = MathX.Euler(_throwRotation);
         }
         else
         {
-            _knifeBender?.Bend(_throwBendAngle);
-            _knifeParticlePlayer?.ShowThrowParticle();
-            _knifeParticlePlayer?.UpdateParticles(Zone.IsBonus ? 0f : Zone.Pole?.FeverProgress ?? 0f);
+            KnifeBender?.Bend(_throwBendAngle);
+            _knifeParticlePlayer.ShowThrowParticle();
+            _knifeParticlePlayer.UpdateParticles(Zone.IsBonus ? 0f : Zone.Pole.FeverProgress);
             VeskorTimer.DelayedCallback(0.5f, () =>
             {
                 if (this)
-                    _knifeParticlePlayer?.HideThrowParticle();
+                    _knifeParticlePlayer.HideThrowParticle();
             });
             if (Zone.IsYours)
                 SoundsManager.Play(SoundsManager.KnifeHit);
@@ -284,7 +279,7 @@ public sealed class Knife : Component
         AddRigidBodyIfNeeded();
         DisableAllColliders();
         _throwTween?.Kill();
-        _hole?.SetActive(false);
+        _hole.SetActive(false);
         if (IsAlive(_rigidBody))
         {
             _rigidBody.IsKinematic = false;
@@ -302,8 +297,8 @@ public sealed class Knife : Component
                 Enabled = true;
                 callback?.Invoke();
             });
-        Zone.Pole?.RemoveKnife(this);
-        _knifeParticlePlayer?.HideFeverTrail();
+        Zone.Pole.RemoveKnife(this);
+        _knifeParticlePlayer.HideFeverTrail();
         if (Zone.IsYours)
             SoundsManager.Play(SoundsManager.KnifeRollback);
     }
@@ -318,7 +313,7 @@ public sealed class Knife : Component
 
     private IEnumerator CrashRoutine(bool useKnifeCrasher)
     {
-        _knifeBender?.DestroyBendObjects();
+        KnifeBender?.DestroyBendObjects();
         _knifeBender = null;
         var parent = Transform.Parent;
         var formerChildren = new List<Transform>(Transform.Children);
@@ -332,11 +327,11 @@ public sealed class Knife : Component
         }
         yield return null;
 
-        _hole?.SetActive(false);
+        _hole.SetActive(false);
         Transform.SetParent(null, worldPositionStays: true);
-        _zone?.Pole?.RemoveKnife(this);
+        _zone?.Pole.RemoveKnife(this);
         if (useKnifeCrasher)
-            _knifeCrasher?.Crash();
+            _knifeCrasher.Crash();
         var delay = useKnifeCrasher ? 0.2f : 0.01f;
         foreach (var child in formerChildren)
             if (IsAlive(child))
@@ -348,28 +343,22 @@ public sealed class Knife : Component
     {
         StopParticles();
         Crash(true);
-        Zone.Control?.OnKnifeHitObstacle();
+        Zone.Control.OnKnifeHitObstacle();
     }
 
     public void StopParticles()
     {
-        _knifeParticlePlayer?.HideFeverTrail();
-        _knifeParticlePlayer?.HideFireParticle();
-        _knifeParticlePlayer?.HideThrowParticle();
+        _knifeParticlePlayer.HideFeverTrail();
+        _knifeParticlePlayer.HideFireParticle();
+        _knifeParticlePlayer.HideThrowParticle();
     }
 
     public void StartLoadingAnimation(float duration, Action? callback)
     {
         IsLoading = true;
-        _knifeMaterialHandler?.OnStartLoading();
-        SceneObject? indicator = null;
-        if (_loadingIndicatorTemplate is not null)
-        {
-            var at = _loadingAreaPoint?.Position ?? Transform.Position;
-            indicator = _loadingIndicatorTemplate.Instantiate(at, Transform.Rotation, Transform);
-            var scale = indicator.Transform.LocalScale;
-            indicator.Transform.LocalScale = scale with { Z = 0 };
-        }
+        _knifeMaterialHandler.OnStartLoading();
+        var indicator = _loadingIndicatorTemplate.Instantiate(_loadingAreaPoint.Position, Transform.Rotation, Transform);
+        indicator.Transform.LocalScale = indicator.Transform.LocalScale with { Z = 0 };
         var progress = 0f;
         Tweens.To(() => progress, v =>
             {
@@ -389,7 +378,7 @@ public sealed class Knife : Component
             });
     }
 
-    public void OnFinishLoading() => _knifeMaterialHandler?.OnFinishLoading();
+    public void OnFinishLoading() => _knifeMaterialHandler.OnFinishLoading();
 
     public void Optimize()
     {
@@ -398,8 +387,8 @@ public sealed class Knife : Component
             _rigidBody.Destroy();
             _rigidBody = null;
         }
-        _knifeBender?.ResetBending();
-        _knifeBender?.DisableBendModifiers();
+        KnifeBender?.ResetBending();
+        KnifeBender?.DisableBendModifiers();
         DisableAllColliders();
         Enabled = false;
     }
@@ -408,8 +397,8 @@ public sealed class Knife : Component
     {
         if (IsAlive(_rigidBody))
             _rigidBody.IsKinematic = false;
-        _knifeBender?.ResetBending();
-        _knifeBender?.DisableBendModifiers();
+        KnifeBender?.ResetBending();
+        KnifeBender?.DisableBendModifiers();
         DisableAllColliders();
         _throwTween?.Kill();
         if (IsAlive(_rigidBody))
@@ -434,20 +423,20 @@ public sealed class Knife : Component
                 c.Enabled = enabled;
     }
 
-    public void DisableTrail() => _knifeColorChanger?.SetTrailEnabled(false);
+    public void DisableTrail() => _knifeColorChanger.SetTrailEnabled(false);
 
-    public void ChangeColor(int score) => _knifeColorChanger?.ChangeColor(score, IsYours);
+    public void ChangeColor(int score) => _knifeColorChanger.ChangeColor(score, IsYours);
 
     public bool IsInFrontOfObstacle(Obstacles? obstacles) =>
         IsAlive(obstacles) && obstacles.NextObstacle is { } next && next.Container is { IsDangerous: true }
-        && _obstacleContainerRaycaster is { } sensor && sensor.IsRayCast();
+        && _obstacleContainerRaycaster.IsRayCast();
 
     /// <summary>Takes the knife's present place as its waiting place, for a knife placed by hand.</summary>
     internal void TakeWaitingPlaceHere() => _initalPosition = Transform.Position;
 
-    public bool IsInFrontOfBall() => _ballRaycaster is { } sensor && sensor.IsRayCast();
+    public bool IsInFrontOfBall() => _ballRaycaster.IsRayCast();
 
-    public bool IsInFrontOfDangerousAreaObstacle() => _dangerousAreaObstacleRaycaster is { } sensor && sensor.IsRayCast();
+    public bool IsInFrontOfDangerousAreaObstacle() => _dangerousAreaObstacleRaycaster.IsRayCast();
 
     public void OnN1Upgrade() => PlayUpgradeParticle(_n1UpgradeParticle);
 

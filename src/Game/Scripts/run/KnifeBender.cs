@@ -8,7 +8,7 @@ namespace Bladestep.Run;
 /// </summary>
 public sealed class KnifeBender : Component
 {
-    internal Transform? _blade;
+    [Required] internal Transform _blade = null!;
     internal float _bendSpeed = 40f;
     internal float _maxBendAngle = 25f;
     internal bool _bendDirection = true;
@@ -58,7 +58,6 @@ public sealed class KnifeBender : Component
     private void Apply(float angle)
     {
         _angle = angle;
-        if (_blade is not null)
-            _blade.LocalRotation = MathX.Euler(angle, 0, 0);
+        _blade.LocalRotation = MathX.Euler(angle, 0, 0);
     }
 }

@@ -12,8 +12,8 @@ public sealed class KnifeColliderRaycaster : Component
     public const int DefaultRayCastLayerMask = -4098;
 
     internal int _layer;
-    internal Knife? _knife;
-    internal BoxCollider? _collider;
+    [Required] internal Knife _knife = null!;
+    [Required] internal BoxCollider _collider = null!;
 
     public int RayCastLayerMask = DefaultRayCastLayerMask;
 
@@ -30,13 +30,10 @@ public sealed class KnifeColliderRaycaster : Component
 
     protected override void OnStart()
     {
-        _knife ??= GetComponentInParent<Knife>();
-        if (_knife is null)
-            return;
         var knifeTransform = _knife.Transform;
         var rotation = knifeTransform.Rotation;
         knifeTransform.Rotation = MathX.Euler(_knife.ThrowRotation);
-        var center = _collider is { } c ? c.Transform.TransformPoint(c.Center) : Transform.Position;
+        var center = _collider.Transform.TransformPoint(_collider.Center);
         centerX = center.X;
         centerY = center.Y;
         knifeTransform.Rotation = rotation;
@@ -55,6 +52,6 @@ public sealed class KnifeColliderRaycaster : Component
     private bool IsRightCollider(Collider collider)
     {
         var zone = collider.GetComponentInParent<Zone>(includeInactive: true);
-        return zone is null || _zone is null || zone.IsYours == _zone.IsYours;
+        return !IsAlive(zone) || !IsAlive(_zone) || zone.IsYours == _zone.IsYours;
     }
 }

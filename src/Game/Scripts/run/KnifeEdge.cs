@@ -5,16 +5,14 @@ namespace Bladestep.Run;
 /// <summary>The cutting edge: a knife that comes down on its own side's ball damages it, unless that lane is in fever.</summary>
 public sealed class KnifeEdge : Component
 {
-    internal Knife? _knife;
-
-    protected override void OnCreate() => _knife ??= GetComponentInParent<Knife>();
+    [Required] internal Knife _knife = null!;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_knife is null || other.GetComponentInParent<Ball>() is not { } ball)
+        if (other.GetComponentInParent<Ball>() is not { } ball)
             return;
-        var knifeZone = _knife.GetComponentInParent<Zone>(includeInactive: true);
-        if (knifeZone is null || ball.Zone is not { } ballZone || ballZone.IsYours != knifeZone.IsYours)
+        if (_knife.GetComponentInParent<Zone>(includeInactive: true) is not { } knifeZone
+            || ball.Zone is not { } ballZone || ballZone.IsYours != knifeZone.IsYours)
             return;
         if (ballZone.InFeverMode)
             return;

@@ -9,7 +9,7 @@ public sealed class KnifeParticlePlayer : Component
     public const string FireParticlePoolKey = "RegenerateRed";
     public const string FeverTrailPoolKey = "CartoonFireTrail";
 
-    internal ParticleEmitter? _throwParticle;
+    [Optional] internal ParticleEmitter? _throwParticle;
 
     public bool IsThrowParticleShown { get; private set; }
     public bool IsFireParticleShown { get; private set; }

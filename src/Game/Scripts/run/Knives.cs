@@ -14,9 +14,9 @@ public sealed class Knives : Component
     public const float TargetDepth = 1.01f;
 
     internal Zone? _zone;
-    internal Template? _knifeTemplate;
-    internal Transform? _firstKnifePoint;
-    internal Template? _targetTemplate;
+    [Required] internal Template _knifeTemplate = null!;
+    [Required] internal Transform _firstKnifePoint = null!;
+    [Optional] internal Template? _targetTemplate; // only the player's lane shows markers
 
     private readonly Queue<Target?> _lastTargets = new();
     private List<Vector3>? _targetsPositions;
@@ -28,6 +28,7 @@ public sealed class Knives : Component
     public event Action<Knife?>? CurrentKnifeChangedEvent;
     public event Action<Knife>? KnifeThrownEvent;
 
+    [Optional]
     public Knife? Current => _current ? _current : null;
 
     public int AllKnivesCount => _allKnives.Count;
@@ -39,23 +40,24 @@ public sealed class Knives : Component
     {
         _lastTargets.Enqueue(null);
         _lastTargets.Enqueue(null);
-        var at = _firstKnifePoint?.Position ?? Transform.Position;
-        CreateNew(at, withoutTarget: true);
+        CreateNew(_firstKnifePoint.Position, withoutTarget: true);
     }
 
+    [Optional]
     public Knife? Top
     {
         get
         {
             Knife? top = null;
             foreach (var k in _allKnives)
-                if (IsAlive(k) && (top is null || k.Transform.Position.Y >= top.Transform.Position.Y))
+                if (IsAlive(k) && (!IsAlive(top) || k.Transform.Position.Y >= top.Transform.Position.Y))
                     top = k;
             return top;
         }
     }
 
     /// <summary>The last knife thrown that still exists; a run of destroyed knives at the end is skipped whole.</summary>
+    [Optional]
     public Knife? LastUsed
     {
         get
@@ -107,10 +109,10 @@ public sealed class Knives : Component
             if (_targetsPositions is not null)
                 return _targetsPositions;
             _targetsPositions = new List<Vector3>();
-            var pole = Zone.Pole is { } p ? p.Transform.Position : Transform.Position;
+            var pole = Zone.Pole.Transform.Position;
             var x = pole with { Z = pole.Z - TargetDepth };
-            var first = _firstKnifePoint?.Position.Y ?? Transform.Position.Y;
-            var finish = Zone.Finish is { } f ? f.Transform.Position.Y : first;
+            var first = _firstKnifePoint.Position.Y;
+            var finish = Zone.Finish.Transform.Position.Y;
             for (var i = 0; ; i++)
             {
                 var y = first + i * Interval;
@@ -124,8 +126,6 @@ public sealed class Knives : Component
 
     public Knife CreateNew(Vector3 position, bool withoutTarget = false)
     {
-        if (_knifeTemplate is null)
-            throw new InvalidOperationException($"knives {Name} have no knife template");
         var knife = _knifeTemplate.Instantiate<Knife>(position, Zone.Transform.Rotation, Transform);
         if (Zone.IsYours && !withoutTarget)
             SetNextTarget();
@@ -139,7 +139,7 @@ public sealed class Knives : Component
     /// <summary>A new waiting knife one step above the highest stuck knife, at the lane's waiting place.</summary>
     public Knife CreateNewAboveTop()
     {
-        var waiting = _firstKnifePoint?.Position ?? Transform.Position;
+        var waiting = _firstKnifePoint.Position;
         if (Top is { } top)
             waiting.Y = top.Transform.Position.Y + Interval;
         return CreateNew(waiting, withoutTarget: true);
@@ -184,9 +184,7 @@ public sealed class Knives : Component
             newest!.DisableRenderer();
             return;
         }
-        var y = current.Transform.Position.Y;
-        if (Zone.Finish is { } finish)
-            y = MathF.Min(y, finish.Transform.Position.Y);
+        var y = MathF.Min(current.Transform.Position.Y, Zone.Finish.Transform.Position.Y);
         newest!.Transform.Position = newest.Transform.Position with { Y = y };
         newest.EnableRenderer();
     }

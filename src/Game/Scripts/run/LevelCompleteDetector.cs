@@ -15,10 +15,11 @@ public sealed class LevelCompleteDetector : Singleton<LevelCompleteDetector>
     public const int ProgressFramePeriod = 4;
     public const float ChestLostPopupDelay = 1f;
 
-    internal GameManager? _gameManager;
+    [Optional] internal GameManager? _gameManager; // found on first use
 
-    private Zone? _yourZone;
-    private Zone? _firstBotZone;
+    // the lanes of the level being played, none before the first
+    [Optional] private Zone? _yourZone;
+    [Optional] private Zone? _firstBotZone;
     private float? _playerEnterFinishTime;
     private float? _opponentEnterFinishTime;
 
@@ -44,10 +45,9 @@ public sealed class LevelCompleteDetector : Singleton<LevelCompleteDetector>
         IsGameOver = false;
         DamageScreen.Instance?.Hide();
         _yourZone = levelEnvironment.YourZone;
-        if (_yourZone.Finish is { } finish)
-            finish.EnterEvent += OnFinishEntered;
-        if (levelEnvironment.OpponentZone is { } bot && bot.Finish is { } botFinish)
-            botFinish.EnterEvent += _ => _opponentEnterFinishTime ??= Time.TotalTime;
+        _yourZone.Finish.EnterEvent += OnFinishEntered;
+        if (levelEnvironment.OpponentZone is { } bot)
+            bot.Finish.EnterEvent += _ => _opponentEnterFinishTime ??= Time.TotalTime;
         UIController.Instance?.OnInit();
         if (levelEnvironment.OpponentZone is { } botZone)
             _firstBotZone = botZone;
@@ -65,7 +65,7 @@ public sealed class LevelCompleteDetector : Singleton<LevelCompleteDetector>
             ui.HideLevelText();
         }
         _playerEnterFinishTime = Time.TotalTime;
-        if (endGameCreated && _yourZone?.Finish?.EndGameZone is { } stage)
+        if (endGameCreated && _yourZone?.Finish.EndGameZone is { } stage)
         {
             if (stage.Blocks is { } blocks)
                 blocks.NoMoreBlocksEvent += () => OnWin(LevelWinType.FirstPlaceWithChest);
@@ -123,12 +123,12 @@ public sealed class LevelCompleteDetector : Singleton<LevelCompleteDetector>
 
     public float GetZoneProgress(Zone zone)
     {
-        if (zone.Finish is { Entered: true })
+        if (zone.Finish.Entered)
             return 1f;
-        if (zone.Knives?.LastUsed is not { } knife)
+        if (zone.Knives.LastUsed is not { } knife)
             return 0f;
-        var ground = zone.Ground?.Transform.Position.Y ?? 0f;
-        var finish = zone.Finish?.Transform.Position.Y ?? ground + 1f;
+        var ground = zone.Ground.Transform.Position.Y;
+        var finish = zone.Finish.Transform.Position.Y;
         var span = finish - ground;
         return span == 0 ? 0f : (knife.Transform.Position.Y - ground) / span;
     }

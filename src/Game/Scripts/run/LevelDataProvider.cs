@@ -33,7 +33,7 @@ public sealed class LevelDataProvider : Singleton<LevelDataProvider>
         base.OnCreate();
         _isInStackObstacleAb = StackObstacleAbHelper.IsInAb();
         _detector = GetComponent<LevelCompleteDetector>() ?? LevelCompleteDetector.Instance;
-        if (_detector is not null)
+        if (IsAlive(_detector))
             _detector.LevelCompletedEvent += OnLevelCompleted;
     }
 

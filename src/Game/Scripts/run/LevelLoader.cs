@@ -6,9 +6,9 @@ namespace Bladestep.Run;
 /// <summary>Puts a level under the level container and takes the previous one away.</summary>
 public sealed class LevelLoader : Component
 {
-    internal Transform? _levelContainer;
+    [Required] internal Transform _levelContainer = null!;
 
-    public Transform Container => _levelContainer ?? Transform;
+    public Transform Container => _levelContainer;
 
     public SceneObject? LoadLevel(Template? template)
     {

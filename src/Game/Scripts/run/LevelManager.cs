@@ -14,9 +14,9 @@ public sealed class LevelManager : Singleton<LevelManager>
     public const string IsNextLevelBonusKey = "IsNextLevelBonus";
     public const string LoadLevelLogText = "LoadLevel(int levelIndex)";
 
-    internal LevelLoader? _levelLoader;
-    internal LevelDataProvider? _levelDataProvider;
-    internal LevelCompleteDetector? _levelCompleteDetector;
+    [Required] internal LevelLoader _levelLoader = null!;
+    [Required] internal LevelDataProvider _levelDataProvider = null!;
+    [Required] internal LevelCompleteDetector _levelCompleteDetector = null!;
 
     private LevelEnvironment? _levelEnvironment;
     private LevelData? _currentLevelData;
@@ -47,12 +47,15 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public int GetCurrentLevel() => CurrentLevel;
 
+    [Optional]
     public LevelEnvironment? CurrentLevelEnvironment => _levelEnvironment ? _levelEnvironment : null;
 
     public LevelData? CurrentLevelData => _currentLevelData;
 
+    [Optional]
     public SceneObject? CurrentLevelObject => _currentLevel ? _currentLevel : null;
 
+    [Optional]
     public Transform? CurrentLevelTransform => CurrentLevelObject?.Transform;
 
     public bool IsCurrentLevelBonus => CurrentLevelEnvironment?.YourZone.IsBonus ?? false;
@@ -60,17 +63,12 @@ public sealed class LevelManager : Singleton<LevelManager>
     // In place of the singleton's creation step: the manager is found, not registered.
     protected override void OnCreate()
     {
-        _levelLoader ??= GetComponent<LevelLoader>();
-        _levelDataProvider ??= GetComponent<LevelDataProvider>();
-        _levelCompleteDetector ??= GetComponent<LevelCompleteDetector>();
         _currentLevelIndex = CurrentLevelIndexFromStore;
-        if (_levelCompleteDetector is { } detector)
-        {
-            detector.LevelCompletedEvent += OnLevelCompleted;
-            detector.LevelPlayerProgressUpdateEvent += r => LevelPlayerProgressUpdateEvent?.Invoke(r);
-            detector.LevelBotProgressUpdateEvent += r => LevelBotProgressUpdateEvent?.Invoke(r);
-            detector.LevelFailedEvent += () => LevelFailedEvent?.Invoke();
-        }
+        var detector = _levelCompleteDetector;
+        detector.LevelCompletedEvent += OnLevelCompleted;
+        detector.LevelPlayerProgressUpdateEvent += r => LevelPlayerProgressUpdateEvent?.Invoke(r);
+        detector.LevelBotProgressUpdateEvent += r => LevelBotProgressUpdateEvent?.Invoke(r);
+        detector.LevelFailedEvent += () => LevelFailedEvent?.Invoke();
     }
 
     private void OnLevelCompleted()
@@ -83,16 +81,16 @@ public sealed class LevelManager : Singleton<LevelManager>
 
     public void LoadLevel(int levelIndex)
     {
-        _levelLoader?.UnloadCurrentLevel();
+        _levelLoader.UnloadCurrentLevel();
         if (ABTesting.HasCohorts(ABCohort.EarlyMainMenuUnlock) && _currentLevelIndex > 5)
             MainMenuPanelController.UnlockMainMenu();
-        var provider = _levelDataProvider ?? throw new InvalidOperationException("the level manager has no level list");
+        var provider = _levelDataProvider;
         _currentLevelData = Prefs.HasKey(IsNextLevelBonusKey) ? provider.GetBonusLevelData() : provider.GetLevelData(levelIndex);
         UIController.Instance?.ShowLevelText();
-        _currentLevel = _levelLoader?.LoadLevel(_currentLevelData.Template);
-        _levelEnvironment = _currentLevel?.GetComponent<LevelEnvironment>();
-        if (_levelEnvironment is not null)
-            _levelCompleteDetector?.Init(_levelEnvironment);
+        _currentLevel = _levelLoader.LoadLevel(_currentLevelData.Template);
+        _levelEnvironment = IsAlive(_currentLevel) ? _currentLevel.GetComponent<LevelEnvironment>() : null;
+        if (IsAlive(_levelEnvironment))
+            _levelCompleteDetector.Init(_levelEnvironment);
         Log.Info(LoadLevelLogText);
         LevelLoadedEvent?.Invoke();
         NoTouchAdManager.Resume(NoTouchSkipType.OnLevelFinish);

@@ -8,8 +8,7 @@ namespace Bladestep.Run;
 /// </summary>
 public sealed class NearMissDetector : Component
 {
-    internal Zone? _zone;
-    internal Control? _control;
+    [Required] internal Zone _zone = null!;
     internal float _maxNearMissDuration = 0.2f;
 
     private float _idleTime = float.PositiveInfinity;
@@ -17,16 +16,9 @@ public sealed class NearMissDetector : Component
 
     public bool IsNearMiss => _isNearMiss;
 
-    protected override void OnCreate()
-    {
-        _zone ??= GetComponentInParent<Zone>(includeInactive: true);
-        _control ??= _zone?.Control;
-    }
-
     protected override void OnUpdate()
     {
-        _control ??= _zone?.Control;
-        if (_control is not null && _control.IsMouseDraggedAndLevelStarted())
+        if (_zone.Control.IsMouseDraggedAndLevelStarted())
             _idleTime = 0;
         else
             _idleTime += Time.DeltaTime;

@@ -16,12 +16,13 @@ public sealed class Pole : Component
     public const float ColorTweenDuration = 0.5f;
     public static readonly Vector3 MarkOffset = new(-1.01f, 0, 1f);
 
-    internal SceneObject? _poleContainer;
+    // a pole of several segments colours each of them instead of one renderer
+    [Optional] internal SceneObject? _poleContainer;
     internal Zone? _zone;
-    internal NearMissDetector? _nearMissDetector;
-    internal Template? _progressMarkTemplate;
+    [Required] internal NearMissDetector _nearMissDetector = null!;
+    [Optional] internal Template? _progressMarkTemplate; // the player's lane only
     internal bool _addMarkers = true;
-    internal MeshRenderer? _renderer;
+    [Optional] internal MeshRenderer? _renderer;
 
     private readonly List<Knife> _thrownKnives = new();
     private int _currentHitsCount;
@@ -94,7 +95,7 @@ public sealed class Pole : Component
 
     private void ListenToJumps(Ball? ball)
     {
-        if (ball is null || ReferenceEquals(ball, _listenedBall))
+        if (!IsAlive(ball) || ReferenceEquals(ball, _listenedBall))
             return;
         _listenedBall = ball;
         ball.PrepareForJumpEvent += OnJump;
@@ -108,7 +109,7 @@ public sealed class Pole : Component
 
     private IEnumerator ColorCatchUp()
     {
-        while (Zone.Knives?.Current is null)
+        while (Zone.Knives.Current is null)
             yield return null;
         Zone.Knives.Current.ChangeColor(Zone.IsBonus || _feverCount <= 0 ? 0 : _score);
     }
@@ -152,13 +153,12 @@ public sealed class Pole : Component
 
     private bool IsInitialKnife(Knife knife) => knife.IsInitial;
 
-    public bool ShouldStartFeverMode() => _nearMissDetector is { } detector && detector.ShouldStartFeverMode();
+    public bool ShouldStartFeverMode() => _nearMissDetector.ShouldStartFeverMode();
 
     public void CheckFeverCascade()
     {
         var zone = Zone;
-        var continues = _nearMissDetector is not null
-            && LevelCompleteDetector.Instance is not { IsGameOver: true }
+        var continues = LevelCompleteDetector.Instance is not { IsGameOver: true }
             && !zone.KnivesUndoIsInProcess
             && _nearMissDetector.ShouldStartFeverMode();
         if (continues)
@@ -168,7 +168,7 @@ public sealed class Pole : Component
             if (zone.IsYours)
             {
                 TextFeedback.Instance?.ShowAfterFeverFeedback(before + 2, _score);
-                _nearMissDetector!.AddFever();
+                _nearMissDetector.AddFever();
             }
             StartFeverModeEvent?.Invoke();
             return;
@@ -188,7 +188,7 @@ public sealed class Pole : Component
     /// <summary>Raises the combo event as a near-miss landing does.</summary>
     internal void AnnounceFeverLanding() => StartFeverModeEvent?.Invoke();
 
-    public void OnBallDamaged() => _nearMissDetector?.OnBallDamaged();
+    public void OnBallDamaged() => _nearMissDetector.OnBallDamaged();
 
     public void AddKnife(Knife knife)
     {
@@ -220,9 +220,9 @@ public sealed class Pole : Component
 
     private void AddProgressMarks()
     {
-        if (_progressMarkTemplate is null || Zone.Knives is not { } knives)
+        if (_progressMarkTemplate is null)
             return;
-        var slots = knives.TargetsPositions;
+        var slots = Zone.Knives.TargetsPositions;
         var n = slots.Count;
         if (n == 0)
             return;

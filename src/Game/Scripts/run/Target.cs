@@ -7,11 +7,11 @@ public sealed class Target : Component
 {
     public const float FadeDuration = 0.5f;
 
-    internal SpriteRenderer? _sprite;
+    [Required] internal SpriteRenderer? _sprite;
     private Tween? _spriteTween;
     private Tween? _delayTween;
 
-    public float Alpha => _sprite?.Color.A ?? 0f;
+    public float Alpha => IsAlive(_sprite) ? _sprite.Color.A : 0f;
 
     public bool IsRendererEnabled => _sprite is { Enabled: true };
 

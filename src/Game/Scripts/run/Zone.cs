@@ -20,15 +20,16 @@ public sealed class Zone : Component
 
     internal bool _isYours;
     internal bool _isBonus;
-    internal Control? _control;
-    internal Finish? _finish;
-    internal Template? _ballTemplate;
-    internal Ball? _ball;
-    internal Knives? _Knives;
-    internal SceneObject? _ground;
-    internal Pole? _pole;
-    internal Obstacles? _obstacles;
-    internal DangerousAreas? _dangerousAreas;
+    [Required] internal Control _control = null!;
+    [Required] internal Finish _finish = null!;
+    [Required] internal Template _ballTemplate = null!;
+    [Required] internal Ball? _ball; // gone for a moment while a damaged ball is replaced
+    [Required] internal Knives _Knives = null!;
+    [Required] internal SceneObject _ground = null!;
+    [Required] internal Pole _pole = null!;
+    // only lanes that have them
+    [Optional] internal Obstacles? _obstacles;
+    [Optional] internal DangerousAreas? _dangerousAreas;
 
     private bool _isRegularBonusLevel;
     private bool _isInFeverModeReBalanceAb;
@@ -36,14 +37,14 @@ public sealed class Zone : Component
 
     public bool IsYours => _isYours;
     public bool IsBonus => _isBonus;
-    public Control? Control => _control;
-    public Finish? Finish => _finish;
-    public Ball? Ball => _ball ? _ball : null;
-    public Knives? Knives => _Knives;
-    public SceneObject? Ground => _ground;
-    public Pole? Pole => _pole;
-    public Obstacles? Obstacles => _obstacles ? _obstacles : null;
-    public DangerousAreas? DangerousAreas => _dangerousAreas ? _dangerousAreas : null;
+    public Control Control => _control;
+    public Finish Finish => _finish;
+    [Optional] public Ball? Ball => _ball ? _ball : null;
+    public Knives Knives => _Knives;
+    public SceneObject Ground => _ground;
+    public Pole Pole => _pole;
+    [Optional] public Obstacles? Obstacles => _obstacles ? _obstacles : null;
+    [Optional] public DangerousAreas? DangerousAreas => _dangerousAreas ? _dangerousAreas : null;
     public bool IsRegularBonusLevel => _isRegularBonusLevel;
     public bool KnivesUndoIsInProcess { get; set; }
     public bool InFeverMode => Ball is { InBallFeverMode: true };
@@ -63,15 +64,12 @@ public sealed class Zone : Component
         if (_isYours && !_isBonus && _isInFeverModeReBalanceAb)
         {
             _feverManagerV1 = FeverManagerV1.Instance;
-            if (_feverManagerV1 is not null && _Knives is not null)
+            if (IsAlive(_feverManagerV1))
                 _Knives.CurrentKnifeChangedEvent += knife => _feverManagerV1.SetFeverProgressPositionTarget(knife);
         }
 
-        if (_finish is not null)
-        {
-            _finish.EnterEvent += OnFinishEntered;
-            _finish.EnterEvent += _ => _control?.Disable();
-        }
+        _finish.EnterEvent += OnFinishEntered;
+        _finish.EnterEvent += _ => _control.Disable();
 
         if (_isBonus)
         {
@@ -80,13 +78,13 @@ public sealed class Zone : Component
         else
         {
             _isRegularBonusLevel = false;
-            if (_ball is not null)
+            if (IsAlive(_ball))
                 SubscribeTo(_ball);
         }
 
-        if (_obstacles is not null)
+        if (IsAlive(_obstacles))
             _obstacles.NoFeverKnifeHitEvent += OnObstaclesKnifeHit;
-        if (_dangerousAreas is not null)
+        if (IsAlive(_dangerousAreas))
             _dangerousAreas.NoFeverKnifeHitObstacleEvent += isYours =>
             {
                 if (isYours == _isYours)
@@ -105,14 +103,15 @@ public sealed class Zone : Component
 
     private void OnObstaclesKnifeHit()
     {
-        if (_isBonus && _control is { } control)
+        if (_isBonus)
         {
+            var control = _control;
             var disabledAt = control.DisableCount;
             control.Disable();
             disabledAt = control.DisableCount;
             if (_isYours)
-                CameraFollower.Instance?.Shake?.AddMiddleTrauma();
-            if (_Knives?.Current is { } current)
+                CameraFollower.Instance?.Shake.AddMiddleTrauma();
+            if (_Knives.Current is { } current)
                 current.StartLoadingAnimation(1f, () => control.EnableUnlessDisabledSince(disabledAt));
             else
                 control.EnableUnlessDisabledSince(disabledAt);
@@ -145,7 +144,7 @@ public sealed class Zone : Component
 
     private void OnBallDamaged()
     {
-        _pole?.OnBallDamaged();
+        _pole.OnBallDamaged();
         BallDamagedEvent?.Invoke();
         StartRoutine(DamageRoutine());
     }
@@ -163,16 +162,14 @@ public sealed class Zone : Component
         var settings = ball.GetSettings();
         ball.SceneObject.Destroy(0.05f);
         yield return UndoKnives();
-        var anchor = _Knives?.Current ?? _Knives?.Top;
-        var height = (anchor?.Transform.Position.Y ?? initialPosition.Y) + RespawnHeight;
+        var anchor = _Knives.Current ?? _Knives.Top;
+        var height = (IsAlive(anchor) ? anchor.Transform.Position.Y : initialPosition.Y) + RespawnHeight;
         ChangeBall(settings, initialPosition with { Y = height });
         KnivesUndoIsInProcess = false;
     }
 
     private void ChangeBall(BallSettings? settings, Vector3 position)
     {
-        if (_ballTemplate is null)
-            return;
         var ball = _ballTemplate.Instantiate<Ball>(position, Quaternion.Identity, Transform);
         ball.SetKinematic(true);
         ball.SetZone(this);
@@ -204,8 +201,6 @@ public sealed class Zone : Component
     public IEnumerator UndoKnives()
     {
         var knives = _Knives;
-        if (knives is null)
-            yield break;
         if (knives.Current is { } current)
         {
             if (!current.Crashed)

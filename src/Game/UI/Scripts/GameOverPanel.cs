@@ -6,9 +6,9 @@ namespace Bladestep.UI;
 /// <summary>The panel after a lost level: its content comes a moment after the panel, whatever the time scale.</summary>
 public sealed class GameOverPanel : ResultPanel
 {
-    internal SceneObject _panel = null!;
+    [Required] internal SceneObject _panel = null!;
     internal float _delay = 0.5f;
-    internal ButtonFade _replyButtonFade = null!;
+    [Required] internal ButtonFade _replyButtonFade = null!;
 
     private Tween? _reveal;
 

@@ -8,7 +8,7 @@ public sealed class Hint : Component
 {
     public const string Prefix = "Tip: ";
 
-    internal Text _textField = null!;
+    [Required] internal Text _textField = null!;
     internal string[] _texts = [];
 
     protected override void OnCreate() => _textField.Content = Prefix + ListUtility.GetRandomValue(_texts);

@@ -6,9 +6,9 @@ namespace Bladestep.UI;
 /// <summary>The short popup of a finish that builds a bonus stage: a win badge, then the bonus badge, then it closes.</summary>
 public sealed class LevelFinishPopupController : Component
 {
-    internal Transform _bg = null!;
-    internal Transform _winText = null!;
-    internal Transform _bonusText = null!;
+    [Required] internal Transform _bg = null!;
+    [Required] internal Transform _winText = null!;
+    [Required] internal Transform _bonusText = null!;
 
     private Sequence? _sequence;
 

@@ -10,7 +10,7 @@ public sealed class LevelProgressController : Component, IProgressBar
 {
     public const float SlideDuration = 0.5f;
 
-    internal Slider _levelSlider = null!;
+    [Required] internal Slider _levelSlider = null!;
 
     private ValueTween<float>? _slideTween;
 

@@ -9,7 +9,7 @@ public sealed class LevelText : Component
     public const string LevelPrefix = "Lv. ";
     public const string BonusCaption = "Bonus";
 
-    internal Text _levelText = null!;
+    [Required] internal Text _levelText = null!;
 
     public string Caption => _levelText.Content;
 

@@ -17,19 +17,19 @@ public sealed class LevelUpPanel : ResultPanel
     public const float FeedbackSwing = 50f;
     public const float FeedbackSwingStep = 0.25f;
 
-    internal SceneObject _levelPanel = null!;
-    internal SceneObject _gaugePanel = null!;
+    [Required] internal SceneObject _levelPanel = null!;
+    [Required] internal SceneObject _gaugePanel = null!;
     internal float _delay = 0.5f;
     internal float _bonusDelay = 1f;
-    internal Image _feedbackImage = null!;
-    internal Text _placeText = null!;
-    internal Sprite _firstPlaceFeedbackImage = null!;
-    internal Sprite _secondPlaceFeedbackImage = null!;
+    [Required] internal Image _feedbackImage = null!;
+    [Required] internal Text _placeText = null!;
+    [Required] internal Sprite _firstPlaceFeedbackImage = null!;
+    [Required] internal Sprite _secondPlaceFeedbackImage = null!;
     internal string _firstPlaceText = "";
     internal string _secondPlaceText = "";
     internal string _onePlayerText = "";
-    internal ButtonFade _nextButtonFade = null!;
-    internal RectTransform _audioAdPanel = null!;
+    [Required] internal ButtonFade _nextButtonFade = null!;
+    [Required] internal RectTransform _audioAdPanel = null!;
 
     private bool _isFirstPlace;
     private Tween? _reveal;
@@ -92,6 +92,7 @@ public sealed class LevelUpPanel : ResultPanel
     private static bool HasBot => Level is { } level && EngineObject.IsAlive(level.OpponentZone);
 
     // the bonus stage is built beside the level, in the level container
+    [return: Optional]
     private static EndGameZone? BonusStage(bool includeInactive) =>
         LevelManager.Instance is { } manager ? manager.GetComponentInChildren<EndGameZone>(includeInactive) : null;
 

@@ -5,8 +5,8 @@ namespace Bladestep.UI;
 /// <summary>The player's race bar: the default bar while its object is on, else the bar of the race group.</summary>
 public sealed class MainPlayerProgressHandler : Component, IProgressBar
 {
-    internal LevelProgressController _defaultProgressController = null!;
-    internal LevelProgressController _multiplayerProgressController = null!;
+    [Required] internal LevelProgressController _defaultProgressController = null!;
+    [Required] internal LevelProgressController _multiplayerProgressController = null!;
 
     private LevelProgressController Current =>
         _defaultProgressController.SceneObject.ActiveSelf ? _defaultProgressController : _multiplayerProgressController;

@@ -5,9 +5,9 @@ namespace Bladestep.UI;
 /// <summary>Colours one bar: its fill and both position indicators alike.</summary>
 public sealed class ProgressColorChanger : Component
 {
-    internal Image _progressFillImage = null!;
-    internal Image _progressPositionIndicator = null!;
-    internal Image _progressPositionSecondaryIndicator = null!;
+    [Required] internal Image _progressFillImage = null!;
+    [Required] internal Image _progressPositionIndicator = null!;
+    [Required] internal Image _progressPositionSecondaryIndicator = null!;
 
     public void SetColor(Color color)
     {

@@ -5,8 +5,8 @@ namespace Bladestep.UI;
 /// <summary>The leader's marker of one bar, and the marker it shows otherwise.</summary>
 public sealed class ProgressFirstPlaceChanger : Component
 {
-    internal SceneObject _firstPlaceIndicator = null!;
-    internal SceneObject _otherPlaceIndicator = null!;
+    [Required] internal SceneObject _firstPlaceIndicator = null!;
+    [Required] internal SceneObject _otherPlaceIndicator = null!;
 
     protected override void OnCreate() => SetFirstPlace(false);
 

@@ -18,33 +18,33 @@ public sealed class UIController : Singleton<UIController>
     public const float DefaultGameOverPopupShowDelay = 0.1f;
     public const float FeverMeterKeepAlive = 0.5f;
 
-    internal MainPlayerProgressHandler _playerLevelProgressController = null!;
-    internal LevelProgressController _singlePlayerProgressController = null!;
-    internal BotProgressGroupValueSetter _botLevelProgressGroupSetter = null!;
-    internal LevelText _levelText = null!;
-    internal SceneObject _levelUpPanelWithLeaderboard = null!;
-    internal SceneObject _levelUpPanel = null!;
-    internal SceneObject _winTournamentPanelWithLeaderboard = null!;
-    internal SceneObject _winTournamentPanel = null!;
-    internal SceneObject _levelPassTextWithLeaderboard = null!;
-    internal SceneObject _levelPassText = null!;
-    internal SceneObject _gameOverPanel = null!;
-    internal SceneObject _tutorialPanel = null!;
-    internal TapToStartTutorialController _tutorial = null!;
-    internal Toggle _hapticBtn = null!;
-    internal Button _replyBtn = null!;
-    internal SceneObject _hapticOn = null!;
-    internal SceneObject _hapticOff = null!;
+    [Required] internal MainPlayerProgressHandler _playerLevelProgressController = null!;
+    [Required] internal LevelProgressController _singlePlayerProgressController = null!;
+    [Required] internal BotProgressGroupValueSetter _botLevelProgressGroupSetter = null!;
+    [Required] internal LevelText _levelText = null!;
+    [Required] internal SceneObject _levelUpPanelWithLeaderboard = null!;
+    [Required] internal SceneObject _levelUpPanel = null!;
+    [Required] internal SceneObject _winTournamentPanelWithLeaderboard = null!;
+    [Required] internal SceneObject _winTournamentPanel = null!;
+    [Required] internal SceneObject _levelPassTextWithLeaderboard = null!;
+    [Required] internal SceneObject _levelPassText = null!;
+    [Required] internal SceneObject _gameOverPanel = null!;
+    [Required] internal SceneObject _tutorialPanel = null!;
+    [Required] internal TapToStartTutorialController _tutorial = null!;
+    [Required] internal Toggle _hapticBtn = null!;
+    [Required] internal Button _replyBtn = null!;
+    [Required] internal SceneObject _hapticOn = null!;
+    [Required] internal SceneObject _hapticOff = null!;
     internal float _gameOverPopupShowDelay = DefaultGameOverPopupShowDelay;
-    internal MatchmakingPanelController? _matchmakingPanel;
-    internal InGameUpgradeHUDController _inGameUpgradeHUDController = null!;
-    internal SceneObject _loseTournamentPanel = null!;
-    internal SceneObject _levelFinishedPopup = null!;
-    internal InGameRadialAbstractProgressBar _feverMeter = null!;
-    internal SceneObject _chestPopup = null!;
-    internal SceneObject _chestLostPopup = null!;
-    internal SceneObject _mainMenu = null!;
-    internal SceneObject _settingsButton = null!;
+    [Optional] internal MatchmakingPanelController? _matchmakingPanel; // a scene may go without matchmaking
+    [Required] internal InGameUpgradeHUDController _inGameUpgradeHUDController = null!;
+    [Required] internal SceneObject _loseTournamentPanel = null!;
+    [Required] internal SceneObject _levelFinishedPopup = null!;
+    [Required] internal InGameRadialAbstractProgressBar _feverMeter = null!;
+    [Required] internal SceneObject _chestPopup = null!;
+    [Required] internal SceneObject _chestLostPopup = null!;
+    [Required] internal SceneObject _mainMenu = null!;
+    [Required] internal SceneObject _settingsButton = null!;
 
     private float? _lastShowfeverMeterTime;
 
@@ -147,6 +147,7 @@ public sealed class UIController : Singleton<UIController>
 
     public bool HasMatchmakingPanel() => _matchmakingPanel is not null;
 
+    [return: Optional]
     public MatchmakingPanelController? GetMatchmakingPanel() => _matchmakingPanel;
 
     public InGameUpgradeHUDController GetInGameUpgradeHUDController() => _inGameUpgradeHUDController;

@@ -9,7 +9,7 @@ public sealed class WinTextController : Component
     public const float PulseScale = 1.3f;
     public const float PulseDuration = 0.5f;
 
-    internal WorldText _winText = null!;
+    [Required] internal WorldText _winText = null!;
     internal int _orderInLayer;
     internal List<string> _winTexts = new();
 

@@ -12,8 +12,7 @@ public sealed class AdsConfigurationManager : Component
     {
         if (!ScenePersistence.Apply(this, new PersistenceRule(DuplicateRule.DestroyWhenSeveral), registered: null))
             return;
-        var ads = AdsManager.Instance;
-        if (ads is null)
+        if (AdsManager.Instance is not { } ads)
             return;
         if (ABTesting.HasCohorts(ABCohort.LowerAdFrequency))
             ads.SetInterstitialAdsDisplayConditions(30, 45, 3, 5);

@@ -6,7 +6,7 @@ namespace VeskorGames;
 /// <summary>Puts an interface element back in its place whenever the banner is hidden.</summary>
 public sealed class BannerAdFitter : Component
 {
-    private RectTransform? _target;
+    [Optional] private RectTransform? _target;
     private Vector2 _initialPosition;
     private AdsManager? _ads;
 
@@ -21,7 +21,7 @@ public sealed class BannerAdFitter : Component
         if (_target is not null)
             _initialPosition = _target.AnchoredPosition;
         _ads = AdsManager.Instance;
-        if (_ads is not null)
+        if (EngineObject.IsAlive(_ads))
             _ads.BannerHiddenEvent += OnBannerHidden;
     }
 

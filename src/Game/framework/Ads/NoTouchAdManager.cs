@@ -15,9 +15,9 @@ public sealed class NoTouchAdManager : Singleton<NoTouchAdManager>
     public const float ReturnAfterAdCloseSeconds = 4f;
     public const string IdleInterstitialType = "IdleTimeoutComplete";
 
-    private ApplicationSessionEventProvider? _applicationSession;
+    [Optional] private ApplicationSessionEventProvider? _applicationSession;
     private VeskorTimer _adTimeout = null!;
-    private AdsManager? _adsManager;
+    [Optional] private AdsManager? _adsManager;
     private DateTime _sessionEndTime;
     private DateTime _adCloseTime = DateTime.MinValue;
     private float _timerDuration;
@@ -171,7 +171,9 @@ public sealed class NoTouchAdManager : Singleton<NoTouchAdManager>
     {
         if (_isPaused)
             return;
-        (EngineObject.IsAlive(_adsManager) ? _adsManager : AdsManager.Instance)?.ShowForcedInterstitial(IdleInterstitialType);
+        var ads = EngineObject.IsAlive(_adsManager) ? _adsManager : AdsManager.Instance;
+        if (EngineObject.IsAlive(ads))
+            ads.ShowForcedInterstitial(IdleInterstitialType);
         RestartFullWait();
     }
 

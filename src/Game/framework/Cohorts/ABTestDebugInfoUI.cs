@@ -5,10 +5,10 @@ namespace VeskorGames;
 /// <summary>The developer label that shows the current cohorts, kept across scene loads. Only in developer mode.</summary>
 public sealed class ABTestDebugInfoUI : Component
 {
-    private SceneObject? _canvas;
+    [Optional] private SceneObject? _canvas;
     private ABCohort _shownCohorts;
     private string _text = "";
-    private Text? _label;
+    [Optional] private Text? _label;
 
     /// <summary>The label's canvas object, kept across scene loads.</summary>
     public SceneObject? CanvasObject

@@ -15,8 +15,9 @@ public sealed class ABTestDebugSelectCohortsUI : Component
     private readonly Dictionary<ABCohort, Button> _toggleViews = new();
     private readonly List<ABCohort> _toggleOrder = new();
     private Func<Transform, Button>? _toggleTemplate;
-    private Transform? _togglesPanel;
-    private SceneObject? _applyButton;
+    // a picker without them still keeps and applies the toggles
+    [Optional] private Transform? _togglesPanel;
+    [Optional] private SceneObject? _applyButton;
     private bool _isApplyButtonShown;
 
     /// <summary>Raised by <see cref="Apply"/>, after the mask was set.</summary>

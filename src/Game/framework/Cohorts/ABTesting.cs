@@ -23,8 +23,7 @@ public sealed class ABTesting : Singleton<ABTesting>
 
     public static void Init(ABCohort mask)
     {
-        var instance = Instance;
-        if (instance is null)
+        if (Instance is not { } instance)
         {
             Log.Warning("No ABTesting object to hold the cohorts " + mask);
             return;

@@ -48,7 +48,7 @@ public static class CohortPickerBuilder
         };
 
         root.SetActive(false);
-        if (enabler is not null)
+        if (EngineObject.IsAlive(enabler))
             enabler.AbUI = root;
         return picker;
     }

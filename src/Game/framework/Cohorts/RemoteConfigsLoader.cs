@@ -45,6 +45,7 @@ public sealed class RemoteConfigsLoader : Component
         }
     }
 
+    [Optional]
     public static RemoteConfigsLoader? Instance
     {
         get

@@ -9,10 +9,10 @@ namespace VeskorGames;
 /// </summary>
 public sealed class NoInternetManager : Singleton<NoInternetManager>
 {
-    internal NoInternetPopup? _noInternetPopup;
+    [Optional] internal NoInternetPopup? _noInternetPopup;
 
     private bool _previousShouldContinue = true;
-    private NoInternetProperLevelProvider? _noInternetProperLevelProvider;
+    [Optional] private NoInternetProperLevelProvider? _noInternetProperLevelProvider; // none before the gate is built
 
     /// <summary>Whether play may go on now: true without a gate, before the gate was first switched on, online, or before the check applies.</summary>
     public static bool ShouldContinueGame => Instance is not { } gate || gate.MayContinue;

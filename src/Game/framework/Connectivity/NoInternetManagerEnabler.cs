@@ -11,8 +11,8 @@ public sealed class NoInternetManagerEnabler : Component
 {
     public const float EnableDelaySeconds = 1f;
 
-    internal Loader? _loader;
-    internal NoInternetManager? _internetManager;
+    [Optional] internal Loader? _loader;
+    [Optional] internal NoInternetManager? _internetManager;
 
     protected override void OnCreate()
     {

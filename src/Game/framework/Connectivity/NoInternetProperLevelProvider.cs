@@ -14,7 +14,7 @@ public sealed class NoInternetProperLevelProvider : Component
     internal int _levelIndexToShowNoInternet = 2;
 
     private bool _isNoInternetCheckEnabled;
-    private LevelManager? _levelManager;
+    [Optional] private LevelManager? _levelManager; // none in a scene without levels
 
     public bool IsProperLevelForNoInternet => _isNoInternetCheckEnabled;
 

@@ -11,7 +11,7 @@ public sealed class InGameRadialAbstractProgressBar : AbstractProgressBar
 {
     public const string ArcProperty = SpriteRenderer.ArcProperty;
 
-    internal SpriteRenderer _progressBar = null!;
+    [Required] internal SpriteRenderer _progressBar = null!;
     internal float _fillSpeed = 360f;
     internal float _moveUpAmount = 1f;
     internal float _scaleUpFactor = 1f;

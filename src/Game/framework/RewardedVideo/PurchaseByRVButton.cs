@@ -9,10 +9,10 @@ namespace VeskorGames;
 /// </summary>
 public sealed class PurchaseByRVButton : Component
 {
-    private Button? _button;
+    [Optional] private Button? _button; // an offer may be a picture without a button
     private List<Transform> _activeTransforms = new();
     private List<Transform> _inactiveTransforms = new();
-    private Text? _coinText;
+    [Optional] private Text? _coinText;
     private AdsManager? _adsManager;
     private bool _isInitialized;
 
@@ -65,7 +65,7 @@ public sealed class PurchaseByRVButton : Component
             _isInitialized = true;
             _button?.OnClick.AddListener(OnClicked);
             _adsManager = AdsManager.Instance;
-            if (_adsManager is not null)
+            if (EngineObject.IsAlive(_adsManager))
                 _adsManager.RewardedVideoAvailabilityChangeEvent += OnAvailabilityChanged;
         }
         CheckButtonInteractability();

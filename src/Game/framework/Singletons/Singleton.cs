@@ -17,6 +17,8 @@ public abstract class Singleton<T> : Component where T : Singleton<T>
     [ThreadStatic]
     private static RuntimeSlot<bool> _isQuitting;
 
+    /// <summary>Null while no such manager is loaded; never a destroyed one.</summary>
+    [Optional]
     public static T? Instance
     {
         get

@@ -21,10 +21,11 @@ public sealed class Loader : Component
     private static RuntimeSlot<bool> _isZKInitilized;
 
     private bool _isDebugCountriesEnabled;
-    private DevToDevCreator? _devToDevCreator;
+    // wired or found in the start-up scene; a start-up without them goes on without them
+    [Optional] private DevToDevCreator? _devToDevCreator;
     private string _nextSceneName = "MainGame";
-    private ABTestDebugSelectCohortsUI? _testSelector;
-    private ABTestDebugUIEnabler? _debugUIEnabler;
+    [Optional] private ABTestDebugSelectCohortsUI? _testSelector;
+    [Optional] private ABTestDebugUIEnabler? _debugUIEnabler;
     private bool _isDebugLoad;
     private bool _isDevToDevProcessed;
     private bool _isPickerOpen;

@@ -8,10 +8,10 @@ public sealed class LoadingProgressUpdater : Component
     public static readonly string[] Frames = ["Loading", "Loading.", "Loading..", "Loading..."];
     private const float FrameSeconds = 0.5f;
 
-    private Text? _loading;
+    [Required] private Text _loading = null!;
     private Sequence? _sequence;
 
-    public Text? Label
+    public Text Label
     {
         get => _loading;
         set => _loading = value;
@@ -19,8 +19,6 @@ public sealed class LoadingProgressUpdater : Component
 
     protected override void OnStart()
     {
-        if (_loading is null)
-            return;
         var label = _loading;
         _sequence = Tweens.Sequence();
         foreach (var frame in Frames)

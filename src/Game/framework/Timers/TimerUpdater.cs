@@ -50,8 +50,7 @@ public sealed class TimerUpdater : Singleton<TimerUpdater>
     /// <summary>A scene started on its own has no updater yet: the first timer brings one.</summary>
     internal static void Register(VeskorTimer timer)
     {
-        var updater = Instance;
-        if (updater is null)
+        if (Instance is not { } updater)
         {
             updater = new SceneObject(nameof(TimerUpdater)).AddComponent<TimerUpdater>();
             Log.Info("No TimerUpdater in the scene; made one");

@@ -100,6 +100,7 @@ public sealed class ScoreGroupUIController : Singleton<ScoreGroupUIController>
     }
 
     /// <summary>The icon of the first counter of this kind: where flying coins aim.</summary>
+    [return: Optional]
     public Transform? GetScoreTransform(ScoreType type) => FirstCounter(type)?.ImageTransform;
 
     public void SetScoreText(ScoreType type, string text, bool animate) => FirstCounter(type)?.SetText(text, animate);
@@ -120,13 +121,13 @@ public sealed class ScoreGroupUIController : Singleton<ScoreGroupUIController>
             return;
         }
         var home = Transform.Parent?.GetComponentInParent<Canvas>(includeInactive: true);
-        if (_overPopupsCanvas is null || _overPopupsCanvas.IsDestroyed)
+        if (!IsAlive(_overPopupsCanvas))
         {
             var root = InterfaceObject.Create("ScoreOverPopups");
             root.RectOf().Stretch();
             _overPopupsCanvas = root.AddComponent<Canvas>();
         }
-        if (home is not null)
+        if (IsAlive(home))
         {
             _overPopupsCanvas.ReferenceResolution = home.ReferenceResolution;
             _overPopupsCanvas.MatchWidthOrHeight = home.MatchWidthOrHeight;
@@ -143,18 +144,18 @@ public sealed class ScoreGroupUIController : Singleton<ScoreGroupUIController>
         if (!_isShownOverPopups)
             return;
         _isShownOverPopups = false;
-        if (_homeParent is null && GetComponent<Canvas>() is { } own && Transform.Parent is null)
+        if (!IsAlive(_homeParent) && GetComponent<Canvas>() is { } own && Transform.Parent is null)
         {
             own.SortOrder = _ownSortOrder;
             return;
         }
-        if (_homeParent is not null && !_homeParent.IsDestroyed)
+        if (IsAlive(_homeParent))
         {
             Transform.SetParent(_homeParent, worldPositionStays: false);
             Transform.SetSiblingIndex(_homeSiblingIndex);
         }
         _homeParent = null;
-        if (_overPopupsCanvas is not null && !_overPopupsCanvas.IsDestroyed)
+        if (IsAlive(_overPopupsCanvas))
             _overPopupsCanvas.SceneObject.SetActive(false);
     }
 
@@ -179,7 +180,7 @@ public sealed class ScoreGroupUIController : Singleton<ScoreGroupUIController>
 
     protected override void OnDestroySpecific()
     {
-        if (_overPopupsCanvas is not null && !_overPopupsCanvas.IsDestroyed)
+        if (IsAlive(_overPopupsCanvas))
             _overPopupsCanvas.SceneObject.Destroy();
     }
 
@@ -193,6 +194,7 @@ public sealed class ScoreGroupUIController : Singleton<ScoreGroupUIController>
     private void ShowBalance(bool animate) =>
         SetScoreText(ScoreType.Coin, CoinAmount.ToString(CultureInfo.InvariantCulture), animate);
 
+    [return: Optional]
     private ScoreUIController? FirstCounter(ScoreType type)
     {
         foreach (var counter in _scoreUIControllers)

@@ -8,8 +8,8 @@ public sealed class ScoreUIController : Component
 {
     private const float PopSeconds = 0.2f;
 
-    private Transform? _imageTransform;
-    private Text? _scoreText;
+    [Required] private Transform _imageTransform = null!;
+    [Required] private Text _scoreText = null!;
     private float _popElapsed = -1;
 
     public Vector3 InitialScale { get; set; } = Vector3.One;
@@ -19,13 +19,13 @@ public sealed class ScoreUIController : Component
     public ScoreType type { get; set; } = ScoreType.Coin;
 
     /// <summary>The counter's icon, the target of flying coins.</summary>
-    public Transform? ImageTransform
+    public Transform ImageTransform
     {
         get => _imageTransform;
         set => _imageTransform = value;
     }
 
-    public Text? ScoreText
+    public Text ScoreText
     {
         get => _scoreText;
         set => _scoreText = value;
@@ -36,8 +36,6 @@ public sealed class ScoreUIController : Component
     /// <summary>Sets the label; with animation it grows to the target scale and back, each way in 0.2 s, starting over if already popping.</summary>
     public void SetText(string text, bool animate)
     {
-        if (_scoreText is null)
-            return;
         _scoreText.Content = text;
         if (!animate)
             return;
@@ -47,7 +45,7 @@ public sealed class ScoreUIController : Component
 
     protected override void OnUpdate()
     {
-        if (_popElapsed < 0 || _scoreText is null)
+        if (_popElapsed < 0)
             return;
         _popElapsed += Time.DeltaTime;
         if (_popElapsed >= 2 * PopSeconds)

@@ -8,7 +8,7 @@ namespace VeskorGames;
 /// </summary>
 public sealed class LinkOpener : Component, IPointerClickHandler
 {
-    private Text? _text;
+    [Optional] private Text? _text;
 
     protected override void OnCreate()
     {
