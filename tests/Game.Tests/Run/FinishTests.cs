@@ -8,16 +8,7 @@ namespace Bladestep.Game.Tests.Run;
 /// <summary>Which knife counts at a finish, and how the two arrivals decide the level.</summary>
 public sealed class FinishTests
 {
-    /// <summary>Sends the lane's current knife into the pole at the finish's height, as the last throw of a race would.</summary>
-    private static Knife ThrowIntoFinish(MainGame game, Zone zone)
-    {
-        var knife = zone.Knives!.Current!;
-        var p = knife.Transform.Position;
-        knife.Transform.Position = p with { Y = zone.Finish!.Transform.Position.Y + 0.5f };
-        knife.TakeWaitingPlaceHere();
-        knife.Throw(initial: false, withHapticFeedback: false);
-        return knife;
-    }
+    private static Knife ThrowIntoFinish(MainGame game, Zone zone) => Lanes.ThrowIntoFinish(zone);
 
     [Fact]
     public void A_bot_lane_that_arrived_earlier_makes_the_player_lose_once()

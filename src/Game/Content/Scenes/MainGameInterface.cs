@@ -36,8 +36,8 @@ public static class MainGameInterface
     private static readonly Color Shade = new(0.06f, 0.08f, 0.14f, 0.55f);
     private static readonly Color Muted = Color.FromHex("#6B7280");
     private static readonly Color Gold = Color.FromHex("#F2B705");
-    private static readonly Color PlayerColor = Color.FromHex("#2F80ED");
-    private static readonly Color BotColor = Color.FromHex("#EB5757");
+    internal static readonly Color PlayerColor = Color.FromHex("#2F80ED");
+    internal static readonly Color BotColor = Color.FromHex("#EB5757");
     private static readonly Color Green = Color.FromHex("#27AE60");
     private static readonly Color Orange = Color.FromHex("#F2994A");
     private static readonly Color Track = new(0f, 0f, 0f, 0.35f);
@@ -85,6 +85,8 @@ public static class MainGameInterface
 
         var single = Bar(progress.Transform, "SinglePlayerProgress", new Vector2(50, 0), null);
         single.Colors.SetColor(PlayerColor);
+        // the level picks its bars a frame after it starts; until then the race group stands alone
+        single.Bar.SceneObject.SetActive(false);
         ui._singlePlayerProgressController = single.Bar;
 
         var group = InterfaceObject.CreateStretched("BotProgressGroup", progress.Transform);
