@@ -71,7 +71,8 @@ public static class InterfaceArt
             c.Fill(p => MathF.Min(
                 ShapePainter.Segment(p, new Vector2(x - 0.13f, 0.38f), new Vector2(x + 0.13f, 0.12f), 0.07f),
                 ShapePainter.Segment(p, new Vector2(x - 0.13f, 0.12f), new Vector2(x + 0.13f, 0.38f), 0.07f)), Color.White);
-        c.Fill(p => MathF.Max(MathF.Abs(ShapePainter.Circle(p, new Vector2(0, -0.62f), 0.38f)) - 0.06f, p.Y + 0.4f), Color.White);
+        // a frown: the top of a ring below the eyes
+        c.Fill(p => MathF.Max(MathF.Abs(ShapePainter.Circle(p, new Vector2(0, -0.78f), 0.42f)) - 0.06f, -(p.Y + 0.5f)), Color.White);
         return c;
     });
 

@@ -61,22 +61,8 @@ public sealed class Gauge : Component
 
     protected override void OnUpdate()
     {
-        if (!IsMoving)
-            return;
-        var arrow = _arrowHolder.Position;
-        if (_currentPart is { } current && current.ContainsPosition(arrow))
-            return;
-        // between two cells the last one lit stays current
-        foreach (var part in _gaugeParts)
-        {
-            if (!part.ContainsPosition(arrow))
-                continue;
-            _currentPart?.SetActive(false);
-            _currentPart = part;
-            part.SetActive(true);
-            ItemHighlightedEvent?.Invoke(part.Multiplier);
-            return;
-        }
+        if (IsMoving)
+            _currentPart = GaugeCells.Follow(_currentPart, _gaugeParts, _arrowHolder.Position, ItemHighlightedEvent);
     }
 
     public void Select()

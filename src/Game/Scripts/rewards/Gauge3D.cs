@@ -66,21 +66,8 @@ public sealed class Gauge3D : Component
 
     protected override void OnUpdate()
     {
-        if (!IsMoving)
-            return;
-        var knife = _knifeHolder.LocalPosition;
-        if (_currentPart is { } current && current.ContainsPosition(knife))
-            return;
-        foreach (var part in _gaugeParts)
-        {
-            if (!part.ContainsPosition(knife))
-                continue;
-            _currentPart?.SetActive(false);
-            _currentPart = part;
-            part.SetActive(true);
-            ItemHighlightedEvent?.Invoke(part.Multiplier);
-            return;
-        }
+        if (IsMoving)
+            _currentPart = GaugeCells.Follow(_currentPart, _gaugeParts, _knifeHolder.LocalPosition, ItemHighlightedEvent);
     }
 
     public void Select()

@@ -6,7 +6,7 @@ using VeskorGames;
 namespace Bladestep.Rewards;
 
 /// <summary>One cell of the flat gauge: its multiplier, lit while the arrow stands on it, pulsing once chosen.</summary>
-public sealed class GaugePart : Component
+public sealed class GaugePart : Component, IGaugeCell
 {
     public const float ActiveTextScale = 1.2f;
     public const float SelectedShade = 0.9f;

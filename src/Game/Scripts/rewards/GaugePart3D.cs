@@ -5,7 +5,7 @@ using VeskorGames;
 namespace Bladestep.Rewards;
 
 /// <summary>One chest of the chest gauge: its multiplier written above it, grown while the knife hangs over it.</summary>
-public sealed class GaugePart3D : Component
+public sealed class GaugePart3D : Component, IGaugeCell
 {
     public const string OpenTrigger = "Open";
     public const float ActiveScale = 1.2f;
