@@ -51,12 +51,8 @@ public sealed class Gauge : Component
     private void MoveArrow()
     {
         var range = _arrowMovingRange.Rect;
-        _arrowHolder.LocalPosition = _arrowHolder.LocalPosition with { X = range.XMin };
         _arrowTween?.Kill();
-        _arrowTween = _arrowHolder.TweenLocalPositionX(range.XMax, _duration)
-            .SetEase(_arrowAnimationCurve)
-            .SetUnscaled()
-            .SetLoops(-1, LoopType.Yoyo);
+        _arrowTween = GaugeCells.Sweep(_arrowHolder, range.XMin, range.XMax, _duration, _arrowAnimationCurve);
     }
 
     protected override void OnUpdate()

@@ -56,12 +56,8 @@ public sealed class Gauge3D : Component
         _knifeHolder.LocalPosition = _knifeHolder.LocalPosition with { Y = KnifeRaisedY };
         foreach (var part in _gaugeParts)
             part.Reset();
-        _knifeHolder.LocalPosition = _knifeHolder.LocalPosition with { X = _startPosition.LocalPosition.X };
         _tween?.Kill();
-        _tween = _knifeHolder.TweenLocalPositionX(_endPosition.LocalPosition.X, _duration)
-            .SetEase(_arrowAnimationCurve)
-            .SetUnscaled()
-            .SetLoops(-1, LoopType.Yoyo);
+        _tween = GaugeCells.Sweep(_knifeHolder, _startPosition.LocalPosition.X, _endPosition.LocalPosition.X, _duration, _arrowAnimationCurve);
     }
 
     protected override void OnUpdate()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladestep.Engine;
 
 namespace Bladestep.Rewards;
 
@@ -23,5 +24,12 @@ internal static class GaugeCells
             return cell;
         }
         return current;
+    }
+
+    /// <summary>Sends the pointer back and forth along its local X for good, whatever the time scale.</summary>
+    public static Tween Sweep(Transform pointer, float from, float to, float duration, AnimationCurve curve)
+    {
+        pointer.LocalPosition = pointer.LocalPosition with { X = from };
+        return pointer.TweenLocalPositionX(to, duration).SetEase(curve).SetUnscaled().SetLoops(-1, LoopType.Yoyo);
     }
 }
