@@ -65,7 +65,7 @@ public sealed class AdsConfigurationTests
         game.Host.StepSeconds(1f);
         var next = (RectTransform)ui._levelUpPanel.GetComponent<LevelUpPanel>()!._nextButtonFade.Transform;
         Assert.True(next.SceneObject.ActiveInHierarchy);
-        Assert.NotNull(next.SceneObject.GetComponent<BannerAdFitter>());
+        Assert.Contains(Scenes.FindAll<BannerAdFitter>(), f => f.Target == next);
         var scale = ui.GetComponent<Canvas>()!.ScaleFactor;
         Assert.True(next.ScreenRect.YMin >= AdOverlayView.BannerHeight * scale, $"Next at {next.ScreenRect} is under the banner");
         var place = next.AnchoredPosition;

@@ -8,8 +8,6 @@ namespace Bladestep.Game.Tests.Run;
 /// <summary>Which knife counts at a finish, and how the two arrivals decide the level.</summary>
 public sealed class FinishTests
 {
-    private static Knife ThrowIntoFinish(MainGame game, Zone zone) => Lanes.ThrowIntoFinish(zone);
-
     [Fact]
     public void A_bot_lane_that_arrived_earlier_makes_the_player_lose_once()
     {
@@ -19,11 +17,11 @@ public sealed class FinishTests
         LevelCompleteDetector.Instance!.LevelFailedEvent += () => failed++;
         LevelCompleteDetector.Instance!.LevelCompletedEvent += () => completed++;
         game.StartPlay();
-        ThrowIntoFinish(game, game.Bot);
+        MainGame.ThrowIntoFinish(game.Bot);
         game.Host.StepSeconds(0.2f);
         Assert.True(game.Bot.Finish!.Entered);
         Assert.False(game.Bot.Control!.IsRunning);
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
 
         Assert.Equal(1, failed);
@@ -39,8 +37,8 @@ public sealed class FinishTests
         var levelUps = new List<int>();
         game.Levels.LevelUpEvent += levelUps.Add;
         game.StartPlay();
-        ThrowIntoFinish(game, game.Bot);
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Bot);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
 
         Assert.True(game.Bot.Finish!.Entered);
@@ -54,7 +52,7 @@ public sealed class FinishTests
     {
         using var game = new MainGame();
         game.WaitForCamera();
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
         Assert.True(game.Yours.Finish!.Entered);
         Assert.False(LevelCompleteDetector.Instance!.IsGameOver);
@@ -76,7 +74,7 @@ public sealed class FinishTests
         Assert.False(game.Game.Water!.IsFeverColor);
         game.StartPlay();
         game.Yours.Ball!.ReceiveDamage(game.Knives.Top!);
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
         Assert.Equal(counts, game.Yours.Finish!.Entered);
     }
@@ -94,7 +92,7 @@ public sealed class FinishTests
         GaugePanel.CoinsCount = 0;
         var before = ScoreGroupUIController.CoinAmount;
         game.StartPlay();
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.3f);
         Assert.Equal(inCohort ? 50f : 0f, GaugePanel.CoinsCount);
         game.Host.StepSeconds(2f);

@@ -33,12 +33,11 @@ public sealed class LevelLoadingTests
         Assert.Equal(1, Prefs.GetInt(LevelDataProvider.BonusLevelsCountStoreKey));
         Assert.Equal(4, LevelManager.CurrentLevelIndexFromStore);
 
-        game.Ui.OnNextLevelBtnClick();
-        game.Host.Step();
+        game.ClickNext();
         Assert.True(game.Levels.IsCurrentLevelBonus);
         game.Levels.SetNextLevelAsNotBonus();
-        game.Ui.OnNextLevelBtnClick();
-        game.Host.Step();
+        game.Ui.ShowLevelUp(false);
+        game.ClickNext();
         Assert.False(game.Levels.IsCurrentLevelBonus);
         // index 5 with one bonus level won plays the fifth entry
         Assert.Equal("Level 5", game.Levels.CurrentLevelObject!.Name);

@@ -55,7 +55,7 @@ public sealed class InterfaceGame : IDisposable
         // a ball left bouncing could meet the opening throw and have the knives taken back
         Level.YourZone.Ball!.SetKinematic(true);
         StartPlay();
-        Lanes.ThrowIntoFinish(Level.YourZone);
+        MainGame.ThrowIntoFinish(Level.YourZone);
         Assert.True(Host.StepUntil(() => Detector.IsGameOver, 120));
     }
 

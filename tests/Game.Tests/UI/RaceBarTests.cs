@@ -35,7 +35,7 @@ public sealed class RaceBarTests
         Assert.True(ui._botLevelProgressGroupSetter.SceneObject.ActiveSelf);
         Assert.False(ui._singlePlayerProgressController.SceneObject.ActiveSelf);
         Assert.Equal(
-            [MainGameInterface.PlayerColor, MainGameInterface.BotColor],
+            [GameContent.Load().Palette.PlayerBar, GameContent.Load().Palette.BotBar],
             new[] { player, bot }.Select(b => b.GetComponent<ProgressColorChanger>()!._progressFillImage.Color));
 
         ui.SetPlayerLevelProgress(0.4f);

@@ -43,7 +43,7 @@ public sealed class ResultPanelTests
         if (kind == Kind.RaceBotFirst)
         {
             game.StartPlay();
-            Lanes.ThrowIntoFinish(game.Level.OpponentZone!);
+            MainGame.ThrowIntoFinish(game.Level.OpponentZone!);
             game.Host.StepSeconds(0.2f);
             // a win the level grants all the same, as the chest-lost panel does
             game.Detector.OnWin(LevelWinType.FirstPlace);
@@ -62,7 +62,7 @@ public sealed class ResultPanelTests
         game.Host.StepSeconds(0.2f);
 
         Assert.Equal(place, panel._placeText.Content);
-        Assert.Same(kind == Kind.RaceBotFirst ? InterfaceArt.SecondPlace : InterfaceArt.FirstPlace, panel._feedbackImage.Sprite);
+        Assert.Same(kind == Kind.RaceBotFirst ? panel._secondPlaceFeedbackImage : panel._firstPlaceFeedbackImage, panel._feedbackImage.Sprite);
         Assert.Equal(gauge, panel._gaugePanel.ActiveSelf);
         Assert.Equal(!gauge, panel._levelPanel.ActiveSelf);
         game.Host.StepSeconds(0.8f);

@@ -3,21 +3,25 @@ using Bladestep.Engine;
 
 namespace Bladestep.Content;
 
-/// <summary>The game's own interface pictures, painted in code once: place medals, the haptics icons, the lost face.</summary>
-public static class InterfaceArt
+/// <summary>
+/// The game's own interface pictures, painted in code in the palette's colours, each once: place medals, the haptics
+/// icons, the lost face.
+/// </summary>
+public sealed class InterfaceArt(PaletteContent palette)
 {
     private const int Size = InterfacePictures.IconSize;
 
-    private static readonly Dictionary<string, Sprite> cache = new();
-    private static readonly Color Gold = Color.FromHex("#FFC83C");
-    private static readonly Color DeepGold = Color.FromHex("#D69614");
-    private static readonly Color Silver = Color.FromHex("#D5DCE4");
-    private static readonly Color DeepSilver = Color.FromHex("#8D99A6");
-    private static readonly Color Ribbon = Color.FromHex("#2F80ED");
-    private static readonly Color Dark = Color.FromHex("#1F2430");
+    private readonly Dictionary<string, Sprite> cache = new();
+    private Color Gold => palette.MedalGold;
+    private Color DeepGold => palette.MedalDeepGold;
+    private Color Silver => palette.MedalSilver;
+    private Color DeepSilver => palette.MedalDeepSilver;
+    private Color Ribbon => palette.MedalRibbon;
+    private Color Dark => palette.PictureDark;
+    private Color Alarm => palette.PictureAlarm;
 
     /// <summary>A gold cup on a plinth.</summary>
-    public static Sprite FirstPlace => Cached("FirstPlace", () =>
+    public Sprite FirstPlace => Cached("FirstPlace", () =>
     {
         var c = new ShapePainter(Size, Size);
         static float Cup(Vector2 p) => MathF.Max(ShapePainter.Circle(p, new Vector2(0, 0.42f), 0.62f), p.Y - 0.7f);
@@ -32,7 +36,7 @@ public static class InterfaceArt
     });
 
     /// <summary>A silver medal on a ribbon, marked 2.</summary>
-    public static Sprite SecondPlace => Cached("SecondPlace", () =>
+    public Sprite SecondPlace => Cached("SecondPlace", () =>
     {
         var c = new ShapePainter(Size, Size);
         c.Fill(p => MathF.Min(
@@ -49,7 +53,7 @@ public static class InterfaceArt
     });
 
     /// <summary>A phone with waves beside it: haptics on.</summary>
-    public static Sprite HapticOn => Cached("HapticOn", () =>
+    public Sprite HapticOn => Cached("HapticOn", () =>
     {
         var c = Phone();
         // two arcs either side, clear of the phone
@@ -59,14 +63,14 @@ public static class InterfaceArt
     });
 
     /// <summary>The phone struck through: haptics off.</summary>
-    public static Sprite HapticOff => Cached("HapticOff", () =>
-        Phone().Fill(p => ShapePainter.Segment(p, new Vector2(-0.7f, 0.7f), new Vector2(0.7f, -0.7f), 0.14f), Color.FromHex("#EB5757")));
+    public Sprite HapticOff => Cached("HapticOff", () =>
+        Phone().Fill(p => ShapePainter.Segment(p, new Vector2(-0.7f, 0.7f), new Vector2(0.7f, -0.7f), 0.14f), Alarm));
 
     /// <summary>A round face with crossed eyes and a sad mouth.</summary>
-    public static Sprite Lost => Cached("Lost", () =>
+    public Sprite Lost => Cached("Lost", () =>
     {
         var c = new ShapePainter(Size, Size);
-        c.Fill(p => ShapePainter.Circle(p, Vector2.Zero, 0.92f), Color.FromHex("#EB5757"));
+        c.Fill(p => ShapePainter.Circle(p, Vector2.Zero, 0.92f), Alarm);
         foreach (var x in new[] { -0.35f, 0.35f })
             c.Fill(p => MathF.Min(
                 ShapePainter.Segment(p, new Vector2(x - 0.13f, 0.38f), new Vector2(x + 0.13f, 0.12f), 0.07f),
@@ -76,7 +80,7 @@ public static class InterfaceArt
         return c;
     });
 
-    private static ShapePainter Phone()
+    private ShapePainter Phone()
     {
         var c = new ShapePainter(Size, Size);
         c.Fill(p => ShapePainter.Box(p, Vector2.Zero, new Vector2(0.3f, 0.55f), 0.1f), Color.White);
@@ -84,7 +88,7 @@ public static class InterfaceArt
         return c;
     }
 
-    private static Sprite Cached(string name, Func<ShapePainter> paint)
+    private Sprite Cached(string name, Func<ShapePainter> paint)
     {
         lock (cache)
         {

@@ -12,7 +12,7 @@ namespace Bladestep.Content;
 /// panel, the result panels with the multiplier gauges, the popups, and the pieces the interface keeps in the world
 /// (fever meter, win effect, the chest gauge with its camera). Canvas places are in reference units.
 /// </summary>
-public static class MainGameInterface
+public sealed class MainGameInterface
 {
     /// <summary>The layer of the chest gauge: only its own camera draws it.</summary>
     public const int ChestGaugeLayer = 5;
@@ -31,20 +31,23 @@ public static class MainGameInterface
 
     public static readonly string[] WinTexts = ["AWESOME!", "GREAT!", "PERFECT!", "UNSTOPPABLE!"];
 
-    private static readonly Color Ink = Color.FromHex("#1F2430");
-    private static readonly Color Card = Color.FromHex("#FFFFFF");
-    private static readonly Color Shade = new(0.06f, 0.08f, 0.14f, 0.55f);
-    private static readonly Color Muted = Color.FromHex("#6B7280");
-    private static readonly Color Gold = Color.FromHex("#F2B705");
-    internal static readonly Color PlayerColor = Color.FromHex("#2F80ED");
-    internal static readonly Color BotColor = Color.FromHex("#EB5757");
-    private static readonly Color Green = Color.FromHex("#27AE60");
-    private static readonly Color Orange = Color.FromHex("#F2994A");
-    private static readonly Color Track = new(0f, 0f, 0f, 0.35f);
-    private static readonly Color[] CellColors =
-        [Color.FromHex("#27AE60"), Color.FromHex("#2F80ED"), Color.FromHex("#9B51E0"), Color.FromHex("#2F80ED"), Color.FromHex("#27AE60")];
+    private readonly PaletteContent palette;
+    private readonly InterfaceArt art;
 
-    public static void Build(UIController ui, Transform root, Camera camera)
+    private MainGameInterface(GameContent content)
+    {
+        palette = content.Palette;
+        art = content.Art;
+    }
+
+    private Color Ink => palette.ResultInk;
+    private Color Shade => palette.PopupShade;
+    private Color Light => palette.InterfaceText;
+
+    public static void Build(UIController ui, Transform root, Camera camera, GameContent content) =>
+        new MainGameInterface(content).Build(ui, root, camera);
+
+    private void Build(UIController ui, Transform root, Camera camera)
     {
         ProgressBars(ui, root);
         HapticToggle(ui, root);
@@ -77,14 +80,14 @@ public static class MainGameInterface
 
     // ---- race bars ----
 
-    private static void ProgressBars(UIController ui, Transform root)
+    private void ProgressBars(UIController ui, Transform root)
     {
         var progress = InterfaceObject.Create("Progress", root);
         progress.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(900, 200), new Vector2(0, -400), new Vector2(0.5f, 0.5f));
         var handler = progress.AddComponent<MainPlayerProgressHandler>();
 
         var single = Bar(progress.Transform, "SinglePlayerProgress", new Vector2(50, 0), null);
-        single.Colors.SetColor(PlayerColor);
+        single.Colors.SetColor(palette.PlayerBar);
         // the level picks its bars a frame after it starts; until then the race group stands alone
         single.Bar.SceneObject.SetActive(false);
         ui._singlePlayerProgressController = single.Bar;
@@ -92,7 +95,7 @@ public static class MainGameInterface
         var group = InterfaceObject.CreateStretched("BotProgressGroup", progress.Transform);
         var player = Bar(group.Transform, "PlayerBar", new Vector2(50, 40), "YOU");
         Bar(group.Transform, "BotBar", new Vector2(50, -40), "BOT");
-        group.AddComponent<ProgressGroupColorChanger>()._colors = [PlayerColor, BotColor];
+        group.AddComponent<ProgressGroupColorChanger>()._colors = [palette.PlayerBar, palette.BotBar];
         group.AddComponent<ProgressGroupFirstPlaceHandler>();
         ui._botLevelProgressGroupSetter = group.AddComponent<BotProgressGroupValueSetter>();
 
@@ -101,15 +104,15 @@ public static class MainGameInterface
         ui._playerLevelProgressController = handler;
     }
 
-    private static (LevelProgressController Bar, ProgressColorChanger Colors) Bar(Transform parent, string name, Vector2 at, string? label)
+    private (LevelProgressController Bar, ProgressColorChanger Colors) Bar(Transform parent, string name, Vector2 at, string? label)
     {
         var track = InterfaceObject.Create(name, parent);
         track.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(700, 34), at, new Vector2(0.5f, 0.5f));
-        var trackImage = Picture(track, InterfacePictures.RoundedRect(17), Track);
+        var trackImage = Picture(track, InterfacePictures.RoundedRect(17), palette.BarTrack);
         trackImage.Type = ImageType.Sliced;
         if (label is not null)
         {
-            var text = Label(track.Transform, "Label", label, 40, Color.White, TextAnchor.MiddleRight);
+            var text = Outlined(Label(track.Transform, "Label", label, 40, Light, TextAnchor.MiddleRight));
             text.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(120, 60), new Vector2(-30, 0), new Vector2(1, 0.5f));
         }
 
@@ -127,9 +130,9 @@ public static class MainGameInterface
         Picture(Child(handle, "Core", new Vector2(46, 46), Vector2.Zero), InterfacePictures.Circle, Color.White);
         var dot = Picture(Child(handle, "Indicator", new Vector2(28, 28), Vector2.Zero), InterfacePictures.Circle, Color.White);
         var first = Child(handle, "FirstPlace", new Vector2(64, 64), new Vector2(0, 66));
-        Picture(first, InterfacePictures.Star, Gold);
+        Picture(first, InterfacePictures.Star, palette.LeaderMarker);
         var other = Child(handle, "OtherPlace", new Vector2(34, 34), new Vector2(0, 56));
-        Picture(other, InterfacePictures.ArrowUp, Color.White.WithAlpha(0.85f));
+        Picture(other, InterfacePictures.ArrowUp, palette.OtherPlaceMarker);
         other.Transform.LocalRotation = MathX.Euler(0, 0, 180);
 
         var slider = track.AddComponent<Slider>();
@@ -151,29 +154,29 @@ public static class MainGameInterface
 
     // ---- before play ----
 
-    private static void HapticToggle(UIController ui, Transform root)
+    private void HapticToggle(UIController ui, Transform root)
     {
         var button = InterfaceObject.Create("HapticButton", root);
         button.RectOf().Place(new Vector2(0, 1), new Vector2(150, 150), new Vector2(40, -520), new Vector2(0, 1));
         var back = Picture(button, InterfacePictures.RoundedRect(36), Shade);
         back.Type = ImageType.Sliced;
         var on = Child(button.RectOf(), "HapticOn", new Vector2(120, 120), Vector2.Zero);
-        Picture(on, InterfaceArt.HapticOn, Color.White).RaycastTarget = false;
+        Picture(on, art.HapticOn, Color.White).RaycastTarget = false;
         var off = Child(button.RectOf(), "HapticOff", new Vector2(120, 120), Vector2.Zero);
-        Picture(off, InterfaceArt.HapticOff, Color.White).RaycastTarget = false;
+        Picture(off, art.HapticOff, Color.White).RaycastTarget = false;
         ui._hapticBtn = button.AddComponent<Toggle>();
         ui._hapticOn = on;
         ui._hapticOff = off;
     }
 
-    private static void TutorialPanel(UIController ui, Transform root)
+    private void TutorialPanel(UIController ui, Transform root)
     {
         var panel = InterfaceObject.Create("TutorialPanel", root);
         panel.RectOf().Place(new Vector2(0.5f, 0.3f), new Vector2(760, 130), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var pill = Picture(panel, InterfacePictures.RoundedRect(60), Shade);
         pill.Type = ImageType.Sliced;
         pill.RaycastTarget = false;
-        Label(panel.Transform, "Label", "HOLD TO THROW", 64, Color.White, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        Outlined(Label(panel.Transform, "Label", "HOLD TO THROW", 64, Light, TextAnchor.MiddleCenter)).RectTransform.Stretch();
 
         // the hint shows the finger that holds; the hold itself lands on the world, never on this panel
         var hint = Child(panel.RectOf(), "TapToStartHint", new Vector2(170, 170), new Vector2(0, -170));
@@ -184,13 +187,13 @@ public static class MainGameInterface
 
     // ---- level-up panel ----
 
-    private static (SceneObject Panel, SceneObject WinTournament, SceneObject LevelPass) LevelUp(UIController ui, Transform root, string name, bool withLeaderboard)
+    private (SceneObject Panel, SceneObject WinTournament, SceneObject LevelPass) LevelUp(UIController ui, Transform root, string name, bool withLeaderboard)
     {
         var panelObject = InterfaceObject.CreateStretched(name, root);
         var panel = panelObject.AddComponent<LevelUpPanel>();
         var card = CardOn(panelObject);
 
-        var levelPass = Label(card.Transform, "LevelPassText", "LEVEL COMPLETE!", 84, Gold, TextAnchor.MiddleCenter).SceneObject;
+        var levelPass = Label(card.Transform, "LevelPassText", "LEVEL COMPLETE!", 84, palette.ResultTitle, TextAnchor.MiddleCenter).SceneObject;
         levelPass.RectOf().Place(new Vector2(0.5f, 1), new Vector2(880, 130), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
         var winTournament = Stand(card.Transform, "WinTournamentPanel");
         winTournament.AddComponent<TournamentPanel>()._resultPanel = panel;
@@ -200,7 +203,7 @@ public static class MainGameInterface
 
         var feedback = Child(card.RectOf(), "FeedbackImage", new Vector2(300, 300), Vector2.Zero);
         feedback.RectOf().Place(new Vector2(0.5f, 1), new Vector2(300, 300), new Vector2(0, -330), new Vector2(0.5f, 0.5f));
-        var feedbackImage = Picture(feedback, InterfaceArt.FirstPlace, Color.White);
+        var feedbackImage = Picture(feedback, art.FirstPlace, Color.White);
         feedbackImage.PreserveAspect = true;
         var place = Label(card.Transform, "PlaceText", "", 72, Ink, TextAnchor.MiddleCenter);
         place.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(880, 110), new Vector2(0, -560), new Vector2(0.5f, 0.5f));
@@ -220,8 +223,8 @@ public static class MainGameInterface
         panel._bonusDelay = 1f;
         panel._feedbackImage = feedbackImage;
         panel._placeText = place;
-        panel._firstPlaceFeedbackImage = InterfaceArt.FirstPlace;
-        panel._secondPlaceFeedbackImage = InterfaceArt.SecondPlace;
+        panel._firstPlaceFeedbackImage = art.FirstPlace;
+        panel._secondPlaceFeedbackImage = art.SecondPlace;
         panel._firstPlaceText = "1ST PLACE";
         panel._secondPlaceText = "2ND PLACE";
         panel._onePlayerText = "WELL DONE";
@@ -231,12 +234,13 @@ public static class MainGameInterface
         return (panelObject, winTournament, levelPass);
     }
 
-    private static (SceneObject Panel, ButtonFade Next) LevelPanel(UIController ui, RectTransform lower)
+    private (SceneObject Panel, ButtonFade Next) LevelPanel(UIController ui, RectTransform lower)
     {
         var levelPanel = InterfaceObject.CreateStretched("LevelPanel", lower);
         TipLine(levelPanel.Transform, new Vector2(0, -260));
-        var next = FadingButton(levelPanel.Transform, "NextButton", "NEXT", Green, new Vector2(0, 110));
-        next.SceneObject.AddComponent<BannerAdFitter>().Target = next.SceneObject.RectOf();
+        var next = FadingButton(levelPanel.Transform, "NextButton", "NEXT", palette.NextButton, new Vector2(0, 110));
+        // on the canvas, not the button: Next is hidden until a win, and the fitter must hear the banner meanwhile
+        ui.SceneObject.AddComponent<BannerAdFitter>().Target = next.SceneObject.RectOf();
         next._button.OnClick.AddListener(ui.OnNextLevelBtnClick);
         levelPanel.SetActive(false);
         return (levelPanel, next);
@@ -244,7 +248,7 @@ public static class MainGameInterface
 
     // ---- multiplier gauges ----
 
-    private static SceneObject GaugePanelOn(RectTransform lower, SceneObject levelPanel)
+    private SceneObject GaugePanelOn(RectTransform lower, SceneObject levelPanel)
     {
         var panelObject = InterfaceObject.CreateStretched("GaugePanel", lower);
         var panel = panelObject.AddComponent<GaugePanel>();
@@ -260,20 +264,20 @@ public static class MainGameInterface
 
         var select = InterfaceObject.Create("SelectButton", panelObject.Transform);
         select.RectOf().Place(new Vector2(0.5f, 0), new Vector2(560, 160), new Vector2(0, 240), new Vector2(0.5f, 0.5f));
-        var selectImage = Picture(select, InterfacePictures.RoundedRect(40), Green);
+        var selectImage = Picture(select, InterfacePictures.RoundedRect(40), palette.GaugeSelectButton);
         selectImage.Type = ImageType.Sliced;
         var selectButton = select.AddComponent<Button>();
         selectButton.TargetImage = selectImage;
         var video = Child(select.RectOf(), "VideoIcon", new Vector2(96, 96), new Vector2(-170, 0));
         Picture(video, InterfacePictures.Video, Color.White).RaycastTarget = false;
-        var payment = Label(select.Transform, "Payment", "+0", 76, Color.White, TextAnchor.MiddleCenter);
+        var payment = Label(select.Transform, "Payment", "+0", 76, Light, TextAnchor.MiddleCenter);
         payment.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(360, 140), new Vector2(50, 0), new Vector2(0.5f, 0.5f));
         var offer = select.AddComponent<PurchaseByRVButton>();
         offer.Button = selectButton;
         offer.ActiveTransforms = [video.Transform];
 
         // a plain text button: its label is the graphic that fades in
-        var noThanksText = Label(panelObject.Transform, "NoThanksButton", "No, thanks", 52, Muted, TextAnchor.MiddleCenter);
+        var noThanksText = Label(panelObject.Transform, "NoThanksButton", "No, thanks", 52, palette.ResultMuted, TextAnchor.MiddleCenter);
         noThanksText.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(420, 90), new Vector2(0, 90), new Vector2(0.5f, 0.5f));
         noThanksText.RaycastTarget = true;
         var noThanksButton = noThanksText.SceneObject.AddComponent<Button>();
@@ -292,7 +296,7 @@ public static class MainGameInterface
         return panelObject;
     }
 
-    private static Gauge FlatGauge(Transform parent)
+    private Gauge FlatGauge(Transform parent)
     {
         var gaugeObject = InterfaceObject.Create("Gauge", parent);
         gaugeObject.RectOf().Place(new Vector2(0.5f, 1), new Vector2(870, 220), new Vector2(0, -260), new Vector2(0.5f, 0.5f));
@@ -307,15 +311,15 @@ public static class MainGameInterface
             var cell = InterfaceObject.Create($"Cell{i}", cells.Transform);
             cell.RectOf().Place(new Vector2(0, 0.5f), new Vector2(cellWidth, 120), new Vector2(cellWidth * (i + 0.5f), 0), new Vector2(0.5f, 0.5f));
             var bg = cell.AddComponent<Image>();
-            bg.Color = CellColors[i];
-            var text = Label(cell.Transform, "Text", "", 60, Color.White, TextAnchor.MiddleCenter);
+            bg.Color = palette.GaugeCells[i % palette.GaugeCells.Length];
+            var text = Label(cell.Transform, "Text", "", 60, Light, TextAnchor.MiddleCenter);
             text.RectTransform.Stretch();
             var part = cell.AddComponent<GaugePart>();
             part._bg = bg;
             part._text = text;
             part._multiplierOld = GaugeMultipliersOld[i];
             part._multiplierNew = GaugeMultipliersNew[i];
-            part._inactiveColor = new Color(0.55f, 0.55f, 0.55f);
+            part._inactiveColor = palette.GaugeInactive;
             parts[i] = part;
         }
 
@@ -323,7 +327,7 @@ public static class MainGameInterface
         var holder = InterfaceObject.Create("ArrowHolder", cells.Transform);
         holder.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(10, 120), Vector2.Zero, new Vector2(0.5f, 0.5f));
         var arrow = Child(holder.RectOf(), "Arrow", new Vector2(80, 80), new Vector2(0, 105));
-        Picture(arrow, InterfacePictures.ArrowUp, Ink).RaycastTarget = false;
+        Picture(arrow, InterfacePictures.ArrowUp, palette.GaugeArrow).RaycastTarget = false;
         arrow.Transform.LocalRotation = MathX.Euler(0, 0, 180);
 
         gauge._arrowMovingRange = cells.RectOf();
@@ -340,7 +344,7 @@ public static class MainGameInterface
     /// The chests stand far below the world on a layer of their own; their camera, drawn after the canvas, puts them
     /// over the gauge panel's middle.
     /// </summary>
-    private static SceneObject ChestGauge()
+    private SceneObject ChestGauge()
     {
         var root = new SceneObject("Gauge3D") { Layer = ChestGaugeLayer };
         root.Transform.Position = new Vector3(0, -200, 0);
@@ -365,7 +369,7 @@ public static class MainGameInterface
             label.Transform.LocalPosition = new Vector3(0, -0.72f, 0);
             var text = label.AddComponent<WorldText>();
             text.Size = 0.5f;
-            text.Color = Orange;
+            text.Color = palette.ChestText;
             var part = chest.AddComponent<GaugePart3D>();
             part._text = text;
             part._multiplierOld = GaugeMultipliersOld[i];
@@ -380,9 +384,9 @@ public static class MainGameInterface
         end.Transform.LocalPosition = new Vector3(-firstX, 0, 0);
         var knife = new SceneObject("KnifeHolder", root.Transform) { Layer = ChestGaugeLayer };
         knife.Transform.LocalPosition = new Vector3(firstX, Gauge3D.KnifeRaisedY, 0);
-        Box(knife.Transform, "Blade", new Vector3(0, -0.2f, 0), new Vector3(0.12f, 0.5f, 0.04f), new Material(Color.FromHex("#DDE3EA")) { Name = "GaugeBlade" });
-        Box(knife.Transform, "Guard", new Vector3(0, 0.08f, 0), new Vector3(0.3f, 0.06f, 0.08f), new Material(Ink) { Name = "GaugeGuard" });
-        Box(knife.Transform, "Handle", new Vector3(0, 0.24f, 0), new Vector3(0.1f, 0.26f, 0.1f), new Material(Color.FromHex("#8B5A2B")) { Name = "GaugeHandle" });
+        Box(knife.Transform, "Blade", new Vector3(0, -0.2f, 0), new Vector3(0.12f, 0.5f, 0.04f), new Material(palette.KnifeBlade) { Name = "GaugeBlade" });
+        Box(knife.Transform, "Guard", new Vector3(0, 0.08f, 0), new Vector3(0.3f, 0.06f, 0.08f), new Material(palette.KnifeGuard) { Name = "GaugeGuard" });
+        Box(knife.Transform, "Handle", new Vector3(0, 0.24f, 0), new Vector3(0.1f, 0.26f, 0.1f), new Material(palette.KnifeHandle) { Name = "GaugeHandle" });
 
         var gauge = root.AddComponent<Gauge3D>();
         gauge._knifeHolder = knife.Transform;
@@ -397,10 +401,10 @@ public static class MainGameInterface
     }
 
     /// <summary>A wooden chest whose lid an "Open" trigger swings up.</summary>
-    private static Action<SceneObject> ChestMeshes()
+    private Action<SceneObject> ChestMeshes()
     {
-        var wood = new Material(Color.FromHex("#9A5B2E")) { Name = "ChestWood" };
-        var band = new Material(Color.FromHex("#F2C94C")) { Name = "ChestBand", Emission = Color.FromHex("#3A2A00") };
+        var wood = new Material(palette.ChestWood) { Name = "ChestWood" };
+        var band = new Material(palette.ChestBand) { Name = "ChestBand", Emission = palette.ChestBandGlow };
         var open = new AnimationClip("Open").SetCurve("Lid", AnimatedProperty.LocalEulerX,
             new AnimationCurve(new Keyframe(0, 0), new Keyframe(0.35f, -110f)));
         var controller = new AnimatorController();
@@ -419,7 +423,7 @@ public static class MainGameInterface
         };
     }
 
-    private static void Box(Transform parent, string name, Vector3 at, Vector3 size, Material material)
+    private void Box(Transform parent, string name, Vector3 at, Vector3 size, Material material)
     {
         var o = new SceneObject(name, parent) { Layer = ChestGaugeLayer };
         o.Transform.LocalPosition = at;
@@ -430,7 +434,7 @@ public static class MainGameInterface
     }
 
     /// <summary>The coin the gauge pays with: it flies over the canvas to the counter.</summary>
-    private static Template InterfaceCoin() => Template.ForInterface("GaugeCoin", root =>
+    private Template InterfaceCoin() => Template.ForInterface("GaugeCoin", root =>
     {
         root.RectOf().SetSize(new Vector2(90, 90));
         Picture(root, InterfacePictures.Coin, Color.White).RaycastTarget = false;
@@ -439,19 +443,19 @@ public static class MainGameInterface
 
     // ---- game over and popups ----
 
-    private static void GameOver(UIController ui, Transform root)
+    private void GameOver(UIController ui, Transform root)
     {
         var panelObject = InterfaceObject.CreateStretched("GameOverPanel", root);
         var panel = panelObject.AddComponent<GameOverPanel>();
         var content = InterfaceObject.CreateStretched("Content", panelObject.Transform);
         var card = CardOn(content);
-        var title = Label(card.Transform, "Title", "LEVEL FAILED", 88, BotColor, TextAnchor.MiddleCenter);
+        var title = Label(card.Transform, "Title", "LEVEL FAILED", 88, palette.LostTitle, TextAnchor.MiddleCenter);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(880, 130), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
         var face = InterfaceObject.Create("Picture", card.Transform);
         face.RectOf().Place(new Vector2(0.5f, 1), new Vector2(320, 320), new Vector2(0, -390), new Vector2(0.5f, 0.5f));
-        Picture(face, InterfaceArt.Lost, Color.White).PreserveAspect = true;
+        Picture(face, art.Lost, Color.White).PreserveAspect = true;
         TipLine(card.Transform, new Vector2(0, -690));
-        var replay = FadingButton(card.Transform, "ReplayButton", "TRY AGAIN", Orange, new Vector2(0, 170));
+        var replay = FadingButton(card.Transform, "ReplayButton", "TRY AGAIN", palette.RetryButton, new Vector2(0, 170));
         replay._button.OnClick.AddListener(ui.OnReplayBtnClick);
         content.SetActive(false);
 
@@ -469,18 +473,18 @@ public static class MainGameInterface
         panelObject.SetActive(false);
     }
 
-    private static SceneObject LevelFinishedPopup(Transform root)
+    private SceneObject LevelFinishedPopup(Transform root)
     {
         var popup = InterfaceObject.CreateStretched("LevelFinishedPopup", root);
         var controller = popup.AddComponent<LevelFinishPopupController>();
         var bg = InterfaceObject.Create("Bg", popup.Transform);
         bg.RectOf().Place(new Vector2(0.5f, 0.6f), new Vector2(900, 260), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var ribbon = Picture(bg, InterfacePictures.RoundedRect(60), Gold);
+        var ribbon = Picture(bg, InterfacePictures.RoundedRect(60), palette.LevelFinishedRibbon);
         ribbon.Type = ImageType.Sliced;
         ribbon.RaycastTarget = false;
-        var win = Label(popup.Transform, "WinText", "FINISH!", 120, Color.White, TextAnchor.MiddleCenter);
+        var win = Label(popup.Transform, "WinText", "FINISH!", 120, Light, TextAnchor.MiddleCenter);
         win.RectTransform.Place(new Vector2(0.5f, 0.6f), new Vector2(900, 200), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var bonus = Label(popup.Transform, "BonusText", "BONUS STAGE!", 110, Gold, TextAnchor.MiddleCenter);
+        var bonus = Label(popup.Transform, "BonusText", "BONUS STAGE!", 110, palette.ResultTitle, TextAnchor.MiddleCenter);
         bonus.RectTransform.Place(new Vector2(0.5f, 0.6f), new Vector2(1000, 200), Vector2.Zero, new Vector2(0.5f, 0.5f));
         foreach (var t in new[] { bg.Transform, win.Transform, bonus.Transform })
             t.LocalScale = Vector3.Zero;
@@ -491,7 +495,7 @@ public static class MainGameInterface
         return popup;
     }
 
-    private static SceneObject Popup<T>(Transform root, string name) where T : Component, new()
+    private SceneObject Popup<T>(Transform root, string name) where T : Component, new()
     {
         var popup = InterfaceObject.CreateStretched(name, root);
         popup.AddComponent<T>();
@@ -501,7 +505,7 @@ public static class MainGameInterface
 
     // ---- in the world ----
 
-    private static InGameRadialAbstractProgressBar FeverMeter(Transform camera)
+    private InGameRadialAbstractProgressBar FeverMeter(Transform camera)
     {
         var meter = new SceneObject("FeverMeter", camera);
         meter.Transform.LocalPosition = new Vector3(1.1f, -2.6f, 8f);
@@ -511,7 +515,7 @@ public static class MainGameInterface
         var arc = meter.AddComponent<SpriteRenderer>();
         arc.Size = new Vector2(1.1f, 1.1f);
         arc.SortingOrder = 1;
-        arc.Material = new Material(Orange) { Name = "FeverMeter", Shader = MaterialShader.RadialArc, Unlit = true };
+        arc.Material = new Material(palette.FeverMeter) { Name = "FeverMeter", Shader = MaterialShader.RadialArc, Unlit = true };
         var bar = meter.AddComponent<InGameRadialAbstractProgressBar>();
         bar._progressBar = arc;
         bar._moveUpAmount = 0.4f;
@@ -520,7 +524,7 @@ public static class MainGameInterface
     }
 
     /// <summary>The win effect and the cheer, both in front of the camera so they burst over the finish.</summary>
-    private static void WinEffects(Transform camera)
+    private void WinEffects(Transform camera)
     {
         var winAnim = new SceneObject(Zone.WinAnimName, camera);
         winAnim.Transform.LocalPosition = new Vector3(0, -1f, 8f);
@@ -536,7 +540,8 @@ public static class MainGameInterface
         cheer.Transform.LocalPosition = new Vector3(0, 1.5f, 8f);
         var text = cheer.AddComponent<WorldText>();
         text.Size = 0.9f;
-        text.Color = Gold;
+        text.Color = palette.WinText;
+        text.OutlineColor = palette.TextOutline;
         text.Enabled = false;
         var controller = cheer.AddComponent<WinTextController>();
         controller._winText = text;
@@ -544,7 +549,7 @@ public static class MainGameInterface
         controller._winTexts = [.. WinTexts];
     }
 
-    private static ParticleEmitter Confetti(Transform parent, string name, Vector3 at, Quaternion aim)
+    private ParticleEmitter Confetti(Transform parent, string name, Vector3 at, Quaternion aim)
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = at;
@@ -560,12 +565,12 @@ public static class MainGameInterface
         e.StartSize = new FloatRange(0.08f, 0.16f);
         e.ShapeAngle = 20f;
         e.GravityModifier = 0.6f;
-        e.StartColor = Gold;
-        e.EndColor = PlayerColor;
+        e.StartColor = palette.ConfettiStart;
+        e.EndColor = palette.ConfettiEnd;
         return e;
     }
 
-    private static ParticleEmitter Sparkles(Transform parent)
+    private ParticleEmitter Sparkles(Transform parent)
     {
         var o = new SceneObject("Sparkles", parent);
         var e = o.AddComponent<ParticleEmitter>();
@@ -579,36 +584,36 @@ public static class MainGameInterface
         e.StartLifetime = new FloatRange(0.6f, 1f);
         e.StartSpeed = new FloatRange(2f, 4f);
         e.StartSize = new FloatRange(0.06f, 0.12f);
-        e.StartColor = Color.White;
-        e.EndColor = Gold.WithAlpha(0f);
+        e.StartColor = palette.WinSparkle;
+        e.EndColor = palette.WinText.WithAlpha(0f);
         return e;
     }
 
     // ---- pieces ----
 
     /// <summary>A white card over a dim shade that fills the panel; the top row (coins) stays clear.</summary>
-    private static SceneObject CardOn(SceneObject panel)
+    private SceneObject CardOn(SceneObject panel)
     {
         var shade = panel.AddComponent<Image>();
         shade.Color = Shade;
         var card = InterfaceObject.Create("Card", panel.Transform);
         card.RectOf().SetAnchors(new Vector2(0.05f, 0.13f), new Vector2(0.95f, 0.85f));
         card.RectOf().SizeDelta = Vector2.Zero;
-        var image = Picture(card, InterfacePictures.RoundedRect(48), Card);
+        var image = Picture(card, InterfacePictures.RoundedRect(48), palette.ResultCard);
         image.Type = ImageType.Sliced;
         return card;
     }
 
-    private static void TipLine(Transform parent, Vector2 at)
+    private void TipLine(Transform parent, Vector2 at)
     {
-        var tip = Label(parent, "Hint", "", 46, Muted, TextAnchor.MiddleCenter);
+        var tip = Label(parent, "Hint", "", 46, palette.ResultMuted, TextAnchor.MiddleCenter);
         tip.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(860, 150), at, new Vector2(0.5f, 0.5f));
         var hint = tip.SceneObject.AddComponent<Hint>();
         hint._textField = tip;
         hint._texts = Tips;
     }
 
-    private static ButtonFade FadingButton(Transform parent, string name, string label, Color color, Vector2 fromBottom)
+    private ButtonFade FadingButton(Transform parent, string name, string label, Color color, Vector2 fromBottom)
     {
         var o = InterfaceObject.Create(name, parent);
         o.RectOf().Place(new Vector2(0.5f, 0), new Vector2(560, 170), fromBottom, new Vector2(0.5f, 0.5f));
@@ -616,14 +621,22 @@ public static class MainGameInterface
         image.Type = ImageType.Sliced;
         var button = o.AddComponent<Button>();
         button.TargetImage = image;
-        Label(o.Transform, "Label", label, 72, Color.White, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        Label(o.Transform, "Label", label, 72, Light, TextAnchor.MiddleCenter).RectTransform.Stretch();
         var fade = o.AddComponent<ButtonFade>();
         fade._canvasGroup = o.AddComponent<CanvasGroup>();
         fade._button = button;
         return fade;
     }
 
-    private static Text Label(Transform parent, string name, string content, float size, Color color, TextAnchor alignment)
+    /// <summary>Outlined, a text reads over any part of the world behind it.</summary>
+    private Text Outlined(Text text)
+    {
+        text.OutlineColor = palette.TextOutline;
+        text.OutlineWidth = 4f;
+        return text;
+    }
+
+    private Text Label(Transform parent, string name, string content, float size, Color color, TextAnchor alignment)
     {
         var text = InterfaceObject.Create(name, parent).AddComponent<Text>();
         text.Content = content;
@@ -634,7 +647,7 @@ public static class MainGameInterface
         return text;
     }
 
-    private static Image Picture(SceneObject o, Sprite sprite, Color color)
+    private Image Picture(SceneObject o, Sprite sprite, Color color)
     {
         var image = o.AddComponent<Image>();
         image.Sprite = sprite;
@@ -642,7 +655,7 @@ public static class MainGameInterface
         return image;
     }
 
-    private static SceneObject Child(RectTransform parent, string name, Vector2 size, Vector2 at)
+    private SceneObject Child(RectTransform parent, string name, Vector2 size, Vector2 at)
     {
         var o = InterfaceObject.Create(name, parent);
         o.RectOf().Place(new Vector2(0.5f, 0.5f), size, at, new Vector2(0.5f, 0.5f));
@@ -650,5 +663,5 @@ public static class MainGameInterface
     }
 
     /// <summary>A named place a later panel fills; it draws nothing.</summary>
-    private static SceneObject Stand(Transform parent, string name) => InterfaceObject.CreateStretched(name, parent);
+    private SceneObject Stand(Transform parent, string name) => InterfaceObject.CreateStretched(name, parent);
 }

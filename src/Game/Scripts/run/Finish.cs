@@ -47,7 +47,7 @@ public sealed class Finish : Component
                 return false;
             if (!ABTesting.HasCohorts(ABCohort.ContentRestructuring))
                 return true;
-            return TournamentData.GetResults().Count % 2 == 1;
+            return TournamentData.GetResults().Length % 2 == 1;
         }
     }
 
