@@ -83,7 +83,7 @@ public sealed class MainGameInterface
     private void ProgressBars(UIController ui, Transform root)
     {
         var progress = InterfaceObject.Create("Progress", root);
-        progress.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(900, 200), new Vector2(0, -400), new Vector2(0.5f, 0.5f));
+        progress.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(900, 200), new Vector2(0, -440), new Vector2(0.5f, 0.5f));
         var handler = progress.AddComponent<MainPlayerProgressHandler>();
 
         var single = Bar(progress.Transform, "SinglePlayerProgress", new Vector2(50, 0), null);
@@ -157,7 +157,7 @@ public sealed class MainGameInterface
     private void HapticToggle(UIController ui, Transform root)
     {
         var button = InterfaceObject.Create("HapticButton", root);
-        button.RectOf().Place(new Vector2(0, 1), new Vector2(150, 150), new Vector2(40, -520), new Vector2(0, 1));
+        button.RectOf().Place(new Vector2(0, 1), new Vector2(150, 150), new Vector2(40, -580), new Vector2(0, 1));
         var back = Picture(button, InterfacePictures.RoundedRect(36), Shade);
         back.Type = ImageType.Sliced;
         var on = Child(button.RectOf(), "HapticOn", new Vector2(120, 120), Vector2.Zero);
