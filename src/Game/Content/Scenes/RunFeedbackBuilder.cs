@@ -22,7 +22,7 @@ public sealed class RunFeedbackBuilder(GameContent content)
     public const float ScoreSink = 80f;
 
     /// <summary>Where the meter stands from the knife's handle: out to its side, clear of the pole.</summary>
-    public static readonly Vector3 MeterOffset = new(1.15f, 0.35f, 0f);
+    public static readonly Vector3 MeterOffset = new(0.9f, 0.4f, -0.8f);
     public const float MeterHideDelay = 0.6f;
 
     private readonly PaletteContent palette = content.Palette;

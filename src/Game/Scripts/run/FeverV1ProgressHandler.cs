@@ -24,10 +24,16 @@ public sealed class FeverV1ProgressHandler : Component
         _isInFeverModeReBalanceAb = FeverManagerV1.IsInFeverModeReBalanceAb();
         if (!_isInFeverModeReBalanceAb)
             return;
-        _abstractProgressBar.SetValueImmediately(0f);
         _feverV1Manager = FeverManagerV1.Instance;
         if (IsAlive(_feverV1Manager))
             _feverV1Manager.FeverPercentUpdatedEvent += OnPercentUpdated;
+    }
+
+    // the bar below this object is made after it
+    protected override void OnStart()
+    {
+        if (_isInFeverModeReBalanceAb)
+            _abstractProgressBar.SetValueImmediately(0f);
     }
 
     private void OnPercentUpdated(float percent)
