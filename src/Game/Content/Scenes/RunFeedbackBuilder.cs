@@ -22,7 +22,7 @@ public sealed class RunFeedbackBuilder(GameContent content)
     public const float ScoreSink = 80f;
 
     /// <summary>Where the meter stands from the knife's handle: out to its side, clear of the pole.</summary>
-    public static readonly Vector3 MeterOffset = new(0.9f, 0.4f, -0.8f);
+    public static readonly Vector3 MeterOffset = new(0.5f, 0.95f, -0.5f);
     public const float MeterHideDelay = 0.6f;
 
     private readonly PaletteContent palette = content.Palette;
@@ -53,7 +53,7 @@ public sealed class RunFeedbackBuilder(GameContent content)
     {
         var o = InterfaceObject.CreateStretched("NearMissTextFeedback", canvas);
         var feedback = o.AddComponent<NearMissTextFeedback>();
-        var text = Line(o.Transform, "NearMissText", new Vector2(0, -1140), 96, palette.InterfaceText.WithAlpha(0f));
+        var text = Line(o.Transform, "NearMissText", new Vector2(0, -1380), 96, palette.InterfaceText.WithAlpha(0f));
         text.Content = NearMissCaption;
         text.GradientDirection = TextGradientDirection.Vertical;
         text.Enabled = false;
@@ -80,7 +80,7 @@ public sealed class RunFeedbackBuilder(GameContent content)
         image.RaycastTarget = false;
         arrow.SetActive(false);
 
-        var text = Line(o.Transform, "NearMissText", new Vector2(0, -1140), 84, palette.InterfaceText);
+        var text = Line(o.Transform, "NearMissText", new Vector2(0, -1380), 84, palette.InterfaceText);
         text.Content = NearMissCaption;
         text.GradientDirection = TextGradientDirection.Vertical;
         text.ColorGradient = Ramp(palette.NearMissText);
@@ -107,19 +107,19 @@ public sealed class RunFeedbackBuilder(GameContent content)
 
         var glow = new SceneObject("Glow", meter.Transform).AddComponent<SpriteRenderer>();
         glow.Texture = art.Glow;
-        glow.Size = new Vector2(1.6f, 1.6f);
+        glow.Size = new Vector2(2f, 2f);
         glow.Color = palette.FeverGlow;
         manager._fire_glow = glow;
 
         var barObject = new SceneObject("Bar", meter.Transform);
         var back = new SceneObject("Back", barObject.Transform).AddComponent<SpriteRenderer>();
         back.Texture = InterfacePictures.Circle.Texture;
-        back.Size = new Vector2(0.8f, 0.8f);
+        back.Size = new Vector2(0.94f, 0.94f);
         back.Color = palette.FeverMeterBack;
         back.SortingOrder = 1;
         var arc = barObject.AddComponent<SpriteRenderer>();
         arc.Texture = InterfacePictures.Circle.Texture;
-        arc.Size = new Vector2(0.66f, 0.66f);
+        arc.Size = new Vector2(0.78f, 0.78f);
         arc.SortingOrder = 2;
         arc.Material = new Material(palette.FeverMeter) { Name = "FeverMeterV1", Shader = MaterialShader.RadialArc, Unlit = true };
         var bar = barObject.AddComponent<InGameRadialAbstractProgressBar>();
