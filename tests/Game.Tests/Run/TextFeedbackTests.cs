@@ -141,6 +141,12 @@ public sealed class TextFeedbackTests
         game.Host.StepSeconds(lasts / 2 + 0.02f);
         Assert.False(pop.IsShown);
         Assert.False(pop.Text.Enabled);
+
+        // its two looks: the normal one from the start, the fever one on demand
+        var palette = GameContent.Load().Palette;
+        Assert.Equal(palette.NearMissText[0], pop.Text.ColorGradient!.Evaluate(0f));
+        pop.ChangeColor(isFeverOn: true);
+        Assert.Equal(palette.NearMissFeverText[^1], pop.Text.ColorGradient!.Evaluate(1f));
     }
 
     [Fact]

@@ -39,8 +39,6 @@ public sealed class FeverManagerV1 : Singleton<FeverManagerV1>
 
     public bool IsInFeverMode() => _isInFeverMode;
 
-    public bool IsEnabled => _isEnabled;
-
     // in place of the singleton's: the meter registers nothing, it is found when asked for
     protected override void OnCreate()
     {
