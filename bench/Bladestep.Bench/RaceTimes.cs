@@ -75,7 +75,7 @@ public static class RaceTimes
         host.Step();
         if (player != Player.Steady)
             host.Release();
-        if (UIController.Instance?.InGameUpgradeHud is { IsShown: true } hud)
+        if (UIController.Instance?.GetInGameUpgradeHUDController() is { IsShown: true } hud)
             hud.Hide();
         host.StepUntil(() => game.IsGameStarted, 60);
         if (!game.IsGameStarted)

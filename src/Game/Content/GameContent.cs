@@ -33,6 +33,11 @@ public sealed class GameContent
 
     public CameraContent Camera { get; }
 
+    private InterfaceArt? art;
+
+    /// <summary>The interface's own pictures, painted once in the palette's colours.</summary>
+    public InterfaceArt Art => art ??= new InterfaceArt(Palette);
+
     private BallSettings? hardBall;
     private BallSettings? softBall;
 

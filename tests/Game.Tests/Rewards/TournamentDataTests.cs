@@ -131,23 +131,23 @@ public sealed class TournamentDataTests : IDisposable
         game.StartPlay();
         MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
-        Assert.True(game.Ui.IsLevelUpShown);
+        Assert.True(game.Ui._levelUpPanel.ActiveSelf);
         Assert.Equal("21", SavedResults());
 
-        game.Click(game.Ui._nextButton!);
+        game.ClickNext();
         game.HoldBallsStill();
         game.StartPlay();
         LevelCompleteDetector.Instance!.OnWin(LevelWinType.FirstPlaceWithChest);
         Assert.Equal("212", SavedResults());
 
-        game.Click(game.Ui._nextButton!);
+        game.ClickNext();
         game.HoldBallsStill();
         game.StartPlay();
         MainGame.ThrowIntoFinish(game.Bot);
         game.Host.StepSeconds(0.2f);
         MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
-        Assert.True(game.Ui.IsGameOverShown);
+        Assert.True(game.Ui._gameOverPanel.ActiveSelf);
         Assert.Equal("212", SavedResults());
         Assert.Equal(1, TournamentData.OppenentChangedLevelIndex);
     }

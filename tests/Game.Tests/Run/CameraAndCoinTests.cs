@@ -169,7 +169,7 @@ public sealed class CameraAndCoinTests
         var coin = CoinTemplateBuilder.WorldCoin().Instantiate<CollectibleHUDCollector>(new Vector3(0, 3, 0), Quaternion.Identity, null);
         coin._canCollectByKnife = true;
         coin.Value = 5;
-        GaugePanel.ResetCoins();
+        GaugePanel.CoinsCount = 0;
         var knife = game.Knives.Current!;
         var collider = knife.GetComponentsInChildren<Collider>().First();
         coin.Touch(collider);

@@ -26,7 +26,7 @@ public sealed class FinishTests
 
         Assert.Equal(1, failed);
         Assert.Equal(0, completed);
-        Assert.True(game.Ui.IsGameOverShown);
+        Assert.True(game.Ui._gameOverPanel.ActiveSelf);
         Assert.Equal(0, LevelManager.CurrentLevelIndexFromStore);
     }
 
@@ -89,7 +89,7 @@ public sealed class FinishTests
             new SceneObject("ABTesting").AddComponent<ABTesting>().SceneObject.MakePersistent();
             ABTesting.Init(inCohort ? ABCohort.ContentRestructuring : ABCohort.Control);
         });
-        GaugePanel.ResetCoins();
+        GaugePanel.CoinsCount = 0;
         var before = ScoreGroupUIController.CoinAmount;
         game.StartPlay();
         MainGame.ThrowIntoFinish(game.Yours);

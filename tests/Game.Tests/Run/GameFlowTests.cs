@@ -14,11 +14,13 @@ public sealed class GameFlowTests
         game.WaitForCamera();
         var thrown = game.Knives.AllKnivesCount;
         game.Ui.ShowLevelUp(false); // Next shows only on the level-up screen
+        var next = game.Ui._levelUpPanel.GetComponent<Bladestep.UI.LevelUpPanel>()!._nextButtonFade;
+        Assert.True(game.Host.StepUntil(() => next.SceneObject.ActiveInHierarchy, 300));
 
-        game.Hold(1f, MainGame.CentreOf(game.Ui._nextButton!) + new System.Numerics.Vector2(0, 20));
-        game.Hold(1f, MainGame.CentreOf(game.Ui._replayButton!));
+        game.Hold(1f, MainGame.CentreOf(next) + new System.Numerics.Vector2(0, 20));
+        game.Hold(1f, MainGame.CentreOf(game.Ui._hapticBtn));
 
-        // the Next click loaded the next level and Replay loaded it again; neither hold started or threw anything
+        // the Next click loaded the next level and the toggle flipped the haptics; neither hold started or threw anything
         Assert.Equal(0, starts);
         Assert.False(game.Game.IsGameStarted);
         Assert.Equal(thrown, game.Knives.AllKnivesCount);
@@ -66,14 +68,14 @@ public sealed class GameFlowTests
         {
             Assert.Equal([$"start {savedIndex}"], events);
             Assert.True(game.Game.IsGameStarted);
-            Assert.False(game.Ui.InGameUpgradeHud!.IsShown);
+            Assert.False(game.Ui.GetInGameUpgradeHUDController().IsShown);
             return;
         }
         // until the upgrades exist the panel shows nothing and the hold that asked for it throws
         Assert.Equal(["pre-start", $"start {savedIndex}"], events);
         Assert.True(game.Game.IsGameStarted);
-        Assert.False(game.Ui.InGameUpgradeHud!.IsShown);
-        Assert.False(game.Ui.InGameUpgradeHud.SceneObject.ActiveSelf);
+        Assert.False(game.Ui.GetInGameUpgradeHUDController().IsShown);
+        Assert.False(game.Ui.GetInGameUpgradeHUDController().SceneObject.ActiveSelf);
         Assert.True(game.Knives.AllKnivesCount > 1); // the initial knife and the hold's first throw
     }
 
@@ -88,7 +90,7 @@ public sealed class GameFlowTests
             game.WaitForCamera();
             game.Hold(0.5f);
             LevelCompleteDetector.Instance!.OnWin(LevelWinType.FirstPlace);
-            game.Click(game.Ui._nextButton!);
+            game.ClickNext();
         }
         Assert.Equal([5, 6, 7], starts);
     }
@@ -97,19 +99,21 @@ public sealed class GameFlowTests
     public void Next_is_offered_only_after_a_win_so_a_lost_level_cannot_be_skipped()
     {
         using var game = new MainGame(1);
-        bool NextShown() => game.Ui._nextButton!.SceneObject.ActiveInHierarchy;
+        bool NextShown() => game.Ui._levelUpPanel.GetComponent<Bladestep.UI.LevelUpPanel>()!._nextButtonFade.SceneObject.ActiveInHierarchy;
         Assert.False(NextShown());
 
         game.StartPlay();
         LevelCompleteDetector.Instance!.OnLose();
         Assert.False(NextShown());
-        game.Click(game.Ui._replayButton!);
+        game.Host.StepSeconds(1f);
+        game.Click(game.Ui._gameOverPanel.GetComponent<Bladestep.UI.GameOverPanel>()!._replyButtonFade._button);
         Assert.False(NextShown());
 
         game.StartPlay();
         LevelCompleteDetector.Instance!.OnWin(LevelWinType.FirstPlace);
+        game.Host.StepSeconds(1f);
         Assert.True(NextShown());
-        game.Click(game.Ui._nextButton!);
+        game.ClickNext();
         Assert.Equal(2, game.Levels.CurrentLevelIndex);
         Assert.Equal(2, LevelManager.CurrentLevelIndexFromStore);
         Assert.False(NextShown());
@@ -126,7 +130,7 @@ public sealed class GameFlowTests
         var before = game.Levels.CurrentLevelObject;
         Assert.True(game.Knives.AllKnivesCount > 1); // the initial knife and the hold's first throw
 
-        game.Click(game.Ui._replayButton!);
+        game.Click(game.Ui._replyBtn);
 
         Assert.Equal([2], restarts);
         Assert.False(game.Game.IsGameStarted);
@@ -135,7 +139,7 @@ public sealed class GameFlowTests
         Assert.NotSame(before, game.Levels.CurrentLevelObject);
         Assert.True(before == null, "the replayed level's old copy is gone");
         Assert.Equal(1, game.Knives.AllKnivesCount);
-        Assert.Equal("LEVEL 3", game.Ui.LevelCaption);
+        Assert.Equal("Lv. 3", game.Ui._levelText.Caption);
     }
 
     [Fact]
@@ -143,10 +147,10 @@ public sealed class GameFlowTests
     {
         using var game = new MainGame(2);
         game.Ui.ShowLevelUp(false);
-        game.Click(game.Ui._nextButton!);
+        game.ClickNext();
         Assert.Equal(3, game.Levels.CurrentLevelIndex);
         Assert.Equal(2, LevelManager.CurrentLevelIndexFromStore);
-        Assert.Equal("LEVEL 4", game.Ui.LevelCaption);
+        Assert.Equal("Lv. 4", game.Ui._levelText.Caption);
 
         var levelUps = new List<int>();
         var completed = new List<int>();
@@ -160,7 +164,7 @@ public sealed class GameFlowTests
         Assert.Equal(4, LevelManager.CurrentLevelIndexFromStore);
         Assert.Equal(3, game.Levels.CurrentLevelIndex);
         Assert.False(game.Game.IsGameStarted);
-        Assert.True(game.Ui.IsLevelUpShown);
+        Assert.True(game.Ui._levelUpPanel.ActiveSelf);
     }
 
     [Fact]
@@ -173,7 +177,8 @@ public sealed class GameFlowTests
         LevelCompleteDetector.Instance!.OnLose();
         LevelCompleteDetector.Instance!.OnLose();
         Assert.Equal([1], fails);
-        Assert.True(game.Ui.IsGameOverShown);
+        game.Host.StepSeconds(0.2f);
+        Assert.True(game.Ui._gameOverPanel.ActiveSelf);
         Assert.Equal(1, LevelManager.CurrentLevelIndexFromStore);
     }
 

@@ -97,6 +97,21 @@ public sealed class MainGame : IDisposable
     }
 
     /// <summary>Sends the lane's current knife into the pole at the finish's height, as the last throw of a race would.</summary>
+    /// <summary>Waits for the level-up panel to offer Next (saying no thanks to a gauge on the way), then clicks it.</summary>
+    public void ClickNext()
+    {
+        var panel = Ui.LevelUpPanel.GetComponent<LevelUpPanel>()!;
+        var next = panel._nextButtonFade;
+        var noThanks = panel._gaugePanel.GetComponent<Bladestep.Rewards.GaugePanel>()!._noThanksBtn;
+        Assert.True(Host.StepUntil(() => next.SceneObject.ActiveInHierarchy || noThanks.SceneObject.ActiveInHierarchy, 300));
+        if (noThanks.SceneObject.ActiveInHierarchy)
+        {
+            Click(noThanks);
+            Assert.True(Host.StepUntil(() => next.SceneObject.ActiveInHierarchy, 60));
+        }
+        Click(next._button);
+    }
+
     public static Knife ThrowIntoFinish(Zone zone)
     {
         var knife = zone.Knives!.Current!;

@@ -14,10 +14,10 @@ public sealed class LevelInterfaceTests
     {
         using var game = new MainGame();
         game.Ui.SetLevelIndex(levelNumber);
-        var caption = game.Ui._levelText!;
+        var caption = game.Ui._levelText._levelText;
         Assert.Equal(1, caption.LineCount);
         var canvas = caption.RectTransform.Canvas!.Size;
-        var others = new[] { game.Ui._replayButton!.Transform, ScoreGroupUIController.Instance!.Transform }.Cast<RectTransform>()
+        var others = new[] { game.Ui._replyBtn.Transform, ScoreGroupUIController.Instance!.Transform }.Cast<RectTransform>()
             .Select(r => r.CanvasRect).ToList();
         foreach (var c in caption.CharacterPositions)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Run;
+using Bladestep.UI;
 
 namespace Bladestep.Content;
 
@@ -48,12 +49,14 @@ public sealed class LevelTemplateBuilder
         var environment = root.AddComponent<LevelEnvironment>();
         environment._yourZone = Lane(root, "YourZone", level.Player, isYours: true, isBonus: false);
         environment._opponentZone = Lane(root, "OpponentZone", level.Bot, isYours: false, isBonus: false);
+        root.AddComponent<ProgressBarSelector>();
     });
 
     public Template Bonus(BonusLevelContent level) => new(level.Name, root =>
     {
         var environment = root.AddComponent<LevelEnvironment>();
         environment._yourZone = Lane(root, "YourZone", level.Player, isYours: true, isBonus: true);
+        root.AddComponent<ProgressBarSelector>();
     });
 
     private Zone Lane(SceneObject level, string name, LaneContent lane, bool isYours, bool isBonus)

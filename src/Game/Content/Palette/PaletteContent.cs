@@ -26,6 +26,48 @@ public sealed class PaletteContent : IContentRecord
     public required Color PopupCard { get; init; }
     public required Color PopupAccent { get; init; }
 
+    // the in-level interface
+    public required Color ResultCard { get; init; }
+    public required Color ResultInk { get; init; }
+    public required Color ResultMuted { get; init; }
+    public required Color ResultTitle { get; init; }
+    public required Color LostTitle { get; init; }
+    public required Color RetryButton { get; init; }
+    public required Color BarTrack { get; init; }
+    public required Color PlayerBar { get; init; }
+    public required Color BotBar { get; init; }
+    public required Color LeaderMarker { get; init; }
+    public required Color OtherPlaceMarker { get; init; }
+    public required Color[] GaugeCells { get; init; }
+    public required Color GaugeInactive { get; init; }
+    public required Color GaugeArrow { get; init; }
+    public required Color GaugeSelectButton { get; init; }
+    public required Color ChestWood { get; init; }
+    public required Color ChestBand { get; init; }
+    public required Color ChestBandGlow { get; init; }
+    public required Color ChestText { get; init; }
+    public required Color FeverMeter { get; init; }
+    public required Color WinText { get; init; }
+    public required Color WinSparkle { get; init; }
+    public required Color LevelFinishedRibbon { get; init; }
+
+    // the run's texts and the fever meter
+    public required Color[] ScoreRamp { get; init; }
+    public required Color[] NearMissText { get; init; }
+    public required Color[] NearMissFeverText { get; init; }
+    public required Color DistanceArrow { get; init; }
+    public required Color FeverMeterBack { get; init; }
+    public required Color FeverGlow { get; init; }
+
+    // the interface's own pictures
+    public required Color MedalGold { get; init; }
+    public required Color MedalDeepGold { get; init; }
+    public required Color MedalSilver { get; init; }
+    public required Color MedalDeepSilver { get; init; }
+    public required Color MedalRibbon { get; init; }
+    public required Color PictureDark { get; init; }
+    public required Color PictureAlarm { get; init; }
+
     // scenery: each theme's sky fades from its top to its horizon, and the fog is the horizon's colour
     public required Color SkyTop { get; init; }
     public required Color SkyHorizon { get; init; }
@@ -101,12 +143,18 @@ public sealed class PaletteContent : IContentRecord
     {
         if (KnifeScore.Length == 0 || KnifeOpponentScore.Length == 0)
             return "knifeScore and knifeOpponentScore must hold at least one colour";
+        if (GaugeCells.Length == 0)
+            return "gaugeCells must hold at least one colour";
         if (HardBallTrail.Length != 2 || SoftBallTrail.Length != 2)
             return "a ball's trail holds a start and an end colour";
         if (HitPointsPart.Length < 2)
             return "hitPointsPart holds the intact look and at least one damaged one";
         if (StackSlabs.Length == 0)
             return "stackSlabs must hold at least one colour";
+        if (ScoreRamp.Length == 0)
+            return "scoreRamp must hold at least one colour";
+        if (NearMissText.Length < 2 || NearMissFeverText.Length < 2)
+            return "nearMissText and nearMissFeverText are gradients of two colours or more";
         return null;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.Run;
-using Bladestep.Sdk;
 using Bladestep.UI;
 using VeskorGames;
 
@@ -32,7 +31,9 @@ public static class MainGameScene
         LevelManagerObject(content, levels);
         new SceneObject("GameManager").AddComponent<GameManager>()._water = SceneObject.Find("Water")?.GetComponent<Water>();
         var damage = Managers();
-        Interface(damage, palette);
+        var feedback = new RunFeedbackBuilder(content);
+        feedback.FeverMeter();
+        Interface(damage, palette, camera, feedback);
     }
 
     private static Camera CameraRig(CameraContent settings)
@@ -118,26 +119,26 @@ public static class MainGameScene
         var managers = new SceneObject("Managers");
         managers.AddComponent<SoundsManager>();
         var damage = managers.AddComponent<DamageScreen>();
-        managers.AddComponent<TextFeedback>();
         managers.AddComponent<AskPlayerManager>();
         managers.AddComponent<ApplicationSessionEventProvider>();
         managers.AddComponent<NoTouchAdManager>();
-        managers.AddComponent<FeverManagerV1>();
         managers.AddComponent<DifficultyManager>();
-        new SceneObject(Zone.WinAnimName).AddComponent<WinAnimPlayer>();
         // on an object of its own: it keeps its object for the run, and a later copy destroys its own
         new SceneObject(nameof(AdsConfigurationManager)).AddComponent<AdsConfigurationManager>();
         return damage;
     }
 
-    private static void Interface(DamageScreen damage, PaletteContent palette)
+    private static void Interface(DamageScreen damage, PaletteContent palette, Camera camera, RunFeedbackBuilder feedback)
     {
         var canvas = Canvas.Create("Canvas", sortOrder: 10);
+        // drawn with the main camera, so that the chest gauge's camera draws over it
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
         var ui = canvas.SceneObject.AddComponent<UIController>();
         var root = canvas.Transform;
 
         // the top row holds Replay on the left and the coins on the right; the caption has the row below to itself,
-        // room for "LEVEL" and four digits
+        // room for "Lv." and four digits
         var caption = InterfaceObject.Create("LevelCaption", root);
         caption.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -250), new Vector2(0.5f, 0.5f));
         var captionText = caption.AddComponent<Text>();
@@ -148,21 +149,21 @@ public static class MainGameScene
         captionText.OutlineWidth = 5;
         captionText.RaycastTarget = false;
 
-        ui._levelText = captionText;
+        ui._levelText = caption.AddComponent<LevelText>();
+        ui._levelText._levelText = captionText;
         if (SceneObject.FindFirst<ScoreGroupUIController>(includeInactive: true) is null)
             CoinCounterBuilder.Build(root);
-        ui._replayButton = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(0, 1), palette.ReplayButton, palette.InterfaceText);
-        // clear of the banner along the bottom edge
-        ui._nextButton = PlainButton(root, "NextButton", "NEXT", new Vector2(1f, 0f), new Vector2(-40, AdOverlayView.BannerHeight + 40), new Vector2(1, 0), palette.NextButton, palette.InterfaceText);
-        // on the canvas, not the button: Next is hidden until a win, and the fitter must hear the banner meanwhile
-        canvas.SceneObject.AddComponent<BannerAdFitter>().Target = ui._nextButton.SceneObject.RectOf();
+        ui._replyBtn = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(0, 1), palette.ReplayButton, palette.InterfaceText);
+        // under the panels and popups, which cover the run when they open
+        feedback.Texts(root);
+        MainGameInterface.Build(ui, root, camera, GameContent.Load());
 
         var matchmaking = InterfaceObject.CreateStretched("MatchmakingPanel", root);
         ui._matchmakingPanel = matchmaking.AddComponent<MatchmakingPanelController>();
         matchmaking.SetActive(false);
 
         var upgrade = InterfaceObject.CreateStretched("InGameUpgradePanel", root);
-        ui._inGameUpgradeHud = upgrade.AddComponent<InGameUpgradeHUDController>();
+        ui._inGameUpgradeHUDController = upgrade.AddComponent<InGameUpgradeHUDController>();
         upgrade.SetActive(false);
 
         damage._border = DamageBorder.Build(root, palette.DamageBorder);

@@ -1,24 +1,32 @@
+using System.Numerics;
 using Bladestep.Engine;
 using VeskorGames;
 
 namespace Bladestep.Run;
 
 /// <summary>
-/// The fever meter of the fever-rebalance cohort: each near miss fills half of it, a full meter is fever and drains
-/// over <see cref="_feverModeDuration"/>, and a wrong action (a damage, a crash) empties it. Its looks come with the
-/// fever work.
+/// The fever meter of the fever-rebalance cohort, carried beside the player's current knife. Each near miss fills half
+/// of it; a full meter is fever, which drains over <see cref="_feverModeDuration"/> of game time; a wrong action empties
+/// it. Outside the cohort it does nothing.
 /// </summary>
 public sealed class FeverManagerV1 : Singleton<FeverManagerV1>
 {
-    public const float CorrectActionShare = 0.5f;
+    public const float CorrectActionPercent = 0.5f;
+    public const float FeverScale = 1.5f;
+    public const float FeverScaleDuration = 0.1f;
+    public const float GlowPulseDuration = 0.2f;
+    public const int GlowPulseLoops = 10;
+    private const float NoticeableChange = 0.00001f;
 
     internal float _feverModeDuration = 4f;
+    [Required] internal FeverProgressPositionHandlerV1 _feverProgressPositionHandlerV1 = null!;
+    [Required] internal SpriteRenderer _fire_glow = null!;
 
     private float _currentPercent;
     private bool _isInFeverMode;
     private bool _isEnabled;
-
-    public Knife? PositionTarget { get; private set; }
+    private Color _currentColor;
+    private Tween? _glowTween;
 
     /// <summary>Raised only when the meter leaves fever, with false.</summary>
     public event Action<bool>? FeverStateChangedEvent;
@@ -27,22 +35,33 @@ public sealed class FeverManagerV1 : Singleton<FeverManagerV1>
 
     public static bool IsInFeverModeReBalanceAb() => ABTesting.HasCohorts(ABCohort.FeverModeReBalance);
 
-    // in place of the singleton's own creation step: the instance is found when first asked for
-    protected override void OnCreate() => _isEnabled = IsInFeverModeReBalanceAb();
-
     public float CurrentPercent() => _currentPercent;
 
     public bool IsInFeverMode() => _isInFeverMode;
 
-    public void SetFeverProgressPositionTarget(Knife? knife) => PositionTarget = knife;
+    // in place of the singleton's: the meter registers nothing, it is found when asked for
+    protected override void OnCreate()
+    {
+        _isEnabled = IsInFeverModeReBalanceAb();
+        _currentColor = _fire_glow.Color;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!_isEnabled || !_isInFeverMode)
+            return;
+        Change(-Time.DeltaTime / _feverModeDuration);
+        if (_currentPercent <= 0)
+            LeaveFever();
+    }
 
     public void OnCorrectAction()
     {
         if (!_isEnabled || _isInFeverMode)
             return;
-        Change(CorrectActionShare);
-        if (_currentPercent >= 1f)
-            _isInFeverMode = true;
+        Change(CorrectActionPercent);
+        if (_currentPercent >= 1)
+            EnterFever();
     }
 
     public void OnWrongAction()
@@ -53,36 +72,54 @@ public sealed class FeverManagerV1 : Singleton<FeverManagerV1>
         Change(-_currentPercent);
     }
 
+    /// <summary>Takes from the meter; leaving fever is left to the drain.</summary>
     public void RemovePercent(float percent)
     {
         if (_isEnabled)
             Change(-percent);
     }
 
-    protected override void OnUpdate()
-    {
-        if (!_isEnabled || !_isInFeverMode)
-            return;
-        Change(-Time.DeltaTime / _feverModeDuration);
-        if (_currentPercent <= 0f)
-            LeaveFever();
-    }
+    public void SetFeverProgressPositionTarget(Knife? target) =>
+        _feverProgressPositionHandlerV1.SetTarget(IsAlive(target) ? target.Transform : null);
 
-    private void Change(float by)
+    public void DispatchFeverStateChange() => FeverStateChangedEvent?.Invoke(_isInFeverMode);
+
+    private void Change(float delta)
     {
         var before = _currentPercent;
-        _currentPercent = Math.Clamp(_currentPercent + by, 0f, 1f);
-        if (MathF.Abs(_currentPercent - before) > 0.00001f)
+        _currentPercent = MathX.Clamp01(_currentPercent + delta);
+        if (MathF.Abs(_currentPercent - before) > NoticeableChange)
             FeverPercentUpdatedEvent?.Invoke(_currentPercent);
     }
 
+    private void EnterFever()
+    {
+        _isInFeverMode = true;
+        Tweens.Kill(Transform);
+        Transform.TweenScale(FeverScale, FeverScaleDuration);
+        _glowTween?.Kill();
+        _glowTween = Tweens.To(() => _fire_glow.Color.A, a => _fire_glow.Color = _fire_glow.Color.WithAlpha(a), 1f, GlowPulseDuration)
+            .SetLoops(GlowPulseLoops, LoopType.Yoyo)
+            .SetTarget(_fire_glow);
+    }
+
+    // only a meter in fever leaves it: the ball listens for the end of its fever, not for every miss
     private void LeaveFever()
     {
         if (!_isInFeverMode)
             return;
         _isInFeverMode = false;
+        Tweens.Kill(Transform);
+        Transform.LocalScale = Vector3.One;
+        _glowTween?.Kill();
+        _glowTween = null;
+        _fire_glow.Color = _currentColor;
         FeverStateChangedEvent?.Invoke(false);
     }
 
-    public void DispatchFeverStateChange() => FeverStateChangedEvent?.Invoke(_isInFeverMode);
+    protected override void OnDestroySpecific()
+    {
+        Tweens.Kill(Transform);
+        _glowTween?.Kill();
+    }
 }
