@@ -8,7 +8,10 @@ if (args.Length > 0 && args[0] == "world-fps")
 
 if (args.Length > 0 && args[0] == "level")
 {
-    Bladestep.Bench.LevelBench.Run();
+    if (args.Length > 1)
+        Bladestep.Bench.LevelBench.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+    else
+        Bladestep.Bench.LevelBench.Run();
     return;
 }
 
