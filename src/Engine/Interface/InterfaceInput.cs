@@ -205,14 +205,16 @@ public sealed class InterfaceInput : EngineSystem
     /// <summary>Brings every canvas's layout up to date (screen size and anchors).</summary>
     public void RefreshLayouts()
     {
-        foreach (var c in CanvasesInDrawOrder())
+        CanvasesInDrawOrder();
+        for (var i = 0; i < ordered.Count; i++)
         {
+            var c = ordered[i];
             c.FollowCamera();
             if (c.Transform is RectTransform rt)
                 rt.RefreshTree();
             else
-                foreach (var child in c.Transform.Children)
-                    if (child is RectTransform crt)
+                for (var k = 0; k < c.Transform.children.Count; k++)
+                    if (c.Transform.children[k] is RectTransform crt)
                         crt.RefreshTree();
         }
     }

@@ -207,8 +207,9 @@ public sealed class RectTransform : Transform
     internal void RefreshTree()
     {
         Refresh();
-        foreach (var child in Children)
-            if (child is RectTransform rt)
+        // by index: a foreach over the read-only view would box its enumerator, every element, every frame
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt)
                 rt.RefreshTree();
     }
 
