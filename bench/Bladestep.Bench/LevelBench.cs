@@ -9,18 +9,26 @@ namespace Bladestep.Bench;
 /// <summary>
 /// The first level played headless from its first touch to its win, holding all the way, on the 60 fps manual clock:
 /// simulated seconds per real second and managed bytes allocated per frame, split into frames where a lane threw a
-/// knife and steady frames without a throw; medians of several plays.
+/// knife and steady frames without a throw; medians of several plays. The first plays run while the JIT still
+/// recompiles hot code (a play lasts a fifth of a second), so they are reported apart from the warm ones.
 /// </summary>
 public static class LevelBench
 {
-    private const int DefaultPlays = 7;
+    private const int DefaultPlays = 9;
+    private const int ColdPlays = 7;
+    private const int WarmUpPlays = 30;
     private const int MaxFrames = 60 * 120;
 
     private sealed record PlayResult(double Speed, int Frames, long[] Bytes, bool[] Threw);
 
     public static void Run(int plays = DefaultPlays)
     {
-        Play(); // warm-up: content, JIT
+        Play(); // content, first compilation
+        var cold = new List<double>();
+        for (var i = 0; i < ColdPlays; i++)
+            cold.Add(Play().Speed);
+        for (var i = ColdPlays; i < WarmUpPlays; i++)
+            Play();
         var results = new List<PlayResult>();
         for (var i = 0; i < plays; i++)
             results.Add(Play());
@@ -43,9 +51,10 @@ public static class LevelBench
             steadyAllocating.Add(steady.Count(b => b > 0) * 100.0 / steady.Count);
         }
         var frames = results[0].Frames;
-        Console.WriteLine($"level 1 held until won, {plays} plays of {frames} frames ({frames / 60.0:F1} s), {throwFrames} with a throw:");
-        Console.WriteLine($"  speed          median {Median(results.Select(r => r.Speed)):F0} simulated s per real s " +
+        Console.WriteLine($"level 1 held until won, plays of {frames} frames ({frames / 60.0:F1} s), {throwFrames} with a throw:");
+        Console.WriteLine($"  speed, warm    median {Median(results.Select(r => r.Speed)):F0} simulated s per real s over {plays} plays after {WarmUpPlays + 1} " +
             $"(plays {string.Join(", ", results.Select(r => r.Speed.ToString("F0")))})");
+        Console.WriteLine($"  speed, cold    median {Median(cold):F0} over plays 2 to {ColdPlays + 1} (plays {string.Join(", ", cold.Select(v => v.ToString("F0")))})");
         Console.WriteLine($"  throw frames   median {Median(throwMedians):F0} bytes allocated per frame");
         Console.WriteLine($"  steady frames  median {Median(steadyMedians):F0} bytes allocated per frame, " +
             $"mean {Median(steadyMeans):F0}, {Median(steadyAllocating):F1} % of them allocate");
