@@ -145,8 +145,10 @@ public class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // as the two setters would, with one walk of the subtree instead of two
+        localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        localRotation = Quaternion.Normalize(parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)

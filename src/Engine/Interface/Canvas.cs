@@ -11,6 +11,8 @@ public sealed class Canvas : Component
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 
     private float match;
+    private float scaleFactor;
+    private ((int, int) Screen, Vector2 Reference, float Match) scaledFor = ((-1, -1), default, float.NaN);
 
     public int SortOrder { get; set; }
 
@@ -39,9 +41,16 @@ public sealed class Canvas : Component
     {
         get
         {
-            var w = Math.Max(1, Screen.Width) / Math.Max(1f, ReferenceResolution.X);
-            var h = Math.Max(1, Screen.Height) / Math.Max(1f, ReferenceResolution.Y);
-            return MathF.Pow(2f, MathX.LerpUnclamped(MathF.Log2(w), MathF.Log2(h), match));
+            // asked for by every element hit or laid out, each frame; the screen seldom changes
+            var input = Runtime.Current.Input;
+            var screen = (input.ScreenWidth, input.ScreenHeight);
+            if (screen == scaledFor.Screen && ReferenceResolution == scaledFor.Reference && match == scaledFor.Match)
+                return scaleFactor;
+            var w = Math.Max(1, screen.ScreenWidth) / Math.Max(1f, ReferenceResolution.X);
+            var h = Math.Max(1, screen.ScreenHeight) / Math.Max(1f, ReferenceResolution.Y);
+            scaleFactor = MathF.Pow(2f, MathX.LerpUnclamped(MathF.Log2(w), MathF.Log2(h), match));
+            scaledFor = (screen, ReferenceResolution, match);
+            return scaleFactor;
         }
     }
 

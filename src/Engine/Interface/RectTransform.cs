@@ -181,15 +181,23 @@ public sealed class RectTransform : Transform
     /// <summary>Recomputes the rect from the parent's and places the pivot; cheap when nothing changed.</summary>
     internal void Refresh()
     {
-        if (SceneObject is null)
+        if (SceneObject is null || FillsCanvas())
             return;
-        if (SceneObject.GetComponent<Canvas>() is { } canvas && (Parent is null || Parent.GetComponentInParent<Canvas>(true) is null))
-        {
-            var size = canvas.Size;
-            rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-            return;
-        }
-        var parentRect = Parent is RectTransform p ? p.Rect : default;
+        Place(Parent is RectTransform p ? p.Rect : default);
+    }
+
+    /// <summary>A root canvas's rect is the screen's; true when this is one, with the rect set.</summary>
+    private bool FillsCanvas()
+    {
+        if (SceneObject.GetComponent<Canvas>() is not { } canvas || (Parent is not null && Parent.GetComponentInParent<Canvas>(true) is not null))
+            return false;
+        var size = canvas.Size;
+        rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        return true;
+    }
+
+    private void Place(Rect parentRect)
+    {
         var local = LocalPosition;
         if (local.X != writtenPosition.X || local.Y != writtenPosition.Y)
             anchoredPosition += new Vector2(local.X - writtenPosition.X, local.Y - writtenPosition.Y);
@@ -207,10 +215,25 @@ public sealed class RectTransform : Transform
     internal void RefreshTree()
     {
         Refresh();
+        RefreshChildren();
+    }
+
+    // each child is placed in the rect just computed, rather than asking for it again up the whole chain
+    private void RefreshTreeIn(Rect parentRect)
+    {
+        if (SceneObject is null)
+            return;
+        if (!FillsCanvas())
+            Place(parentRect);
+        RefreshChildren();
+    }
+
+    private void RefreshChildren()
+    {
         // by index: a foreach over the read-only view would box its enumerator, every element, every frame
         for (var i = 0; i < children.Count; i++)
             if (children[i] is RectTransform rt)
-                rt.RefreshTree();
+                rt.RefreshTreeIn(rect);
     }
 
     private Rect Bounds(Matrix4x4 m)
