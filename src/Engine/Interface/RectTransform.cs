@@ -105,8 +105,7 @@ public sealed class RectTransform : Transform
         get
         {
             Refresh();
-            var canvas = Canvas;
-            return canvas is null ? LocalToWorld : LocalToWorld * canvas.WorldToCanvas;
+            return ToCanvas(Canvas);
         }
     }
 
@@ -115,9 +114,17 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var scale = Canvas?.ScaleFactor ?? 1f;
-            return LocalToCanvas * Matrix4x4.CreateScale(scale, scale, 1);
+            Refresh();
+            return ToScreen(Canvas);
         }
+    }
+
+    private Matrix4x4 ToCanvas(Canvas? canvas) => canvas is null ? LocalToWorld : LocalToWorld * canvas.WorldToCanvas;
+
+    private Matrix4x4 ToScreen(Canvas? canvas)
+    {
+        var scale = canvas?.ScaleFactor ?? 1f;
+        return ToCanvas(canvas) * Matrix4x4.CreateScale(scale, scale, 1);
     }
 
     /// <summary>Bounds in canvas units (rotation and scale included).</summary>
@@ -148,11 +155,12 @@ public sealed class RectTransform : Transform
 
     public bool ContainsScreenPoint(Vector2 screen)
     {
-        var m = LocalToScreen;
-        if (!Matrix4x4.Invert(m, out var inverse))
+        // asked of every target under the pointer each frame: one refresh and one canvas lookup serve it all
+        Refresh();
+        if (!Matrix4x4.Invert(ToScreen(Canvas), out var inverse))
             return false; // scaled to nothing
         var local = Vector3.Transform(new Vector3(screen, 0), inverse);
-        return Rect.Contains(new Vector2(local.X, local.Y));
+        return rect.Contains(new Vector2(local.X, local.Y));
     }
 
     /// <summary>Moves the pivot to a screen point, e.g. one that a camera projected from the world.</summary>
