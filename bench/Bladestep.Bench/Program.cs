@@ -6,6 +6,12 @@ if (args.Length > 0 && args[0] == "world-fps")
     return;
 }
 
+if (args.Length > 0 && args[0] == "level-window")
+{
+    Bladestep.Bench.LevelWindow.Run();
+    return;
+}
+
 if (args.Length > 0 && args[0] == "level-trace")
 {
     Bladestep.Bench.LevelTrace.Run();
