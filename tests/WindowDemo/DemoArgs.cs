@@ -5,8 +5,8 @@ namespace Bladestep.WindowDemo;
 /// <summary>The demo's own command line: --frames N, --screenshot PATH, --size WxH, --uncapped, --no-audio, --frame-times,
 /// --no-canvas (the world alone, to weigh the canvas's share of a frame), --wallet DIR (the coin wallet over a settings file in DIR),
 /// --widgets (toggles, sliders, shaded texts, a second camera over the canvas, radial arcs and sorted sprites),
-/// --clicks N (N clicks shorter than a frame, counted).</summary>
-internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes, bool Canvas, string? Wallet = null, bool Widgets = false, int Clicks = 0)
+/// --clicks N (N clicks shorter than a frame, counted), --meshes (bent and broken meshes).</summary>
+internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int Height, bool Uncapped, bool Audio, bool FrameTimes, bool Canvas, string? Wallet = null, bool Widgets = false, int Clicks = 0, bool Meshes = false)
 {
     public static DemoArgs? Parse(string[] args, TextWriter errors)
     {
@@ -20,6 +20,7 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
         string? wallet = null;
         var widgets = false;
         var clicks = 0;
+        var meshes = false;
         for (var i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -54,12 +55,15 @@ internal sealed record DemoArgs(int? Frames, string? Screenshot, int Width, int 
                 case "--clicks" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out var c) && c > 0:
                     clicks = c;
                     break;
+                case "--meshes":
+                    meshes = true;
+                    break;
                 default:
-                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times] [--no-canvas] [--wallet DIR] [--widgets] [--clicks N]");
+                    errors.WriteLine($"bad argument '{args[i]}'. Usage: WindowDemo [--frames N] [--screenshot PATH] [--size WxH] [--uncapped] [--no-audio] [--frame-times] [--no-canvas] [--wallet DIR] [--widgets] [--clicks N] [--meshes]");
                     return null;
             }
         }
-        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes, canvas, wallet, widgets, clicks);
+        return new DemoArgs(frames, screenshot, width, height, uncapped, audio, frameTimes, canvas, wallet, widgets, clicks, meshes);
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

@@ -12,7 +12,7 @@ internal static class DemoLayout
 {
     public const float FieldOfView = 60f;
 
-    public static readonly Color Sky = Color.FromBytes(28, 32, 46);
+    public static readonly Color SkyColor = Color.FromBytes(28, 32, 46);
 
     // the sun travels down, right to left and away from the camera; front faces get 0.81 of it
     public static readonly Vector3 SunDirection = new(-0.4f, -0.6f, 1f);

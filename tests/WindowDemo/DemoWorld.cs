@@ -12,7 +12,7 @@ internal static class DemoWorld
         var cameraObject = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
-        camera.ClearColor = Sky;
+        camera.ClearColor = SkyColor;
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathX.LookRotation(SunDirection);

@@ -21,8 +21,11 @@ else
 {
     runtime.RegisterScene(new SceneDefinition(0, "Demo", _ =>
     {
-        DemoWorld.Build();
-        if (parsed.Canvas)
+        if (parsed.Meshes)
+            DemoMeshes.Build();
+        else
+            DemoWorld.Build();
+        if (parsed.Canvas && !parsed.Meshes)
             DemoCanvas.Build();
         if (parsed.FrameTimes)
             new SceneObject("Frame times").AddComponent<FrameTimes>();
@@ -43,6 +46,6 @@ var host = new DesktopHost(runtime, new DesktopHostOptions
     Uncapped = parsed.Uncapped,
     Audio = parsed.Audio,
     StartScene = 0,
-    Layers = parsed.Canvas ? [world, new CanvasLayer(world)] : [world],
+    Layers = parsed.Canvas && !parsed.Meshes ? [world, new CanvasLayer(world)] : [world],
 });
 return host.Run();

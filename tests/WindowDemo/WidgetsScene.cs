@@ -15,7 +15,7 @@ internal static class WidgetsScene
 {
     public const int GaugeLayer = 5;
 
-    public static readonly Color Sky = DemoLayout.Sky;
+    public static readonly Color Sky = DemoLayout.SkyColor;
     public static readonly Color ToggleBack = new(0.25f, 0.25f, 0.3f);
     public static readonly Color Tick = new(0.2f, 0.85f, 0.35f);
     public static readonly Color Track = new(0.4f, 0.4f, 0.45f);

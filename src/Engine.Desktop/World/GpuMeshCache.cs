@@ -6,8 +6,11 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Bladestep.Engine.Desktop;
 
-/// <summary>Our meshes on the GPU, uploaded once per version and dropped when unused for a while.</summary>
-internal sealed class GpuMeshCache
+/// <summary>
+/// Our meshes on the GPU, dropped when unused for a while. A new version is uploaded afresh, unless only its vertices
+/// moved (a bend): then its buffers are rewritten where they are.
+/// </summary>
+internal sealed unsafe class GpuMeshCache
 {
     private const int IdleFramesBeforeUnload = 300;
 
@@ -15,6 +18,8 @@ internal sealed class GpuMeshCache
     {
         public RMesh Mesh;
         public int Version;
+        public int Topology;
+        public bool Indexed;
         public int LastUsedFrame;
     }
 
@@ -48,9 +53,16 @@ internal sealed class GpuMeshCache
         }
         if (e.Version != mesh.Version)
         {
-            if (e.Mesh.VaoId != 0)
-                UnloadMesh(e.Mesh);
-            e.Mesh = Upload(mesh);
+            if (e.Mesh.VaoId != 0 && e.Indexed && e.Topology == mesh.TopologyVersion)
+                Rewrite(e.Mesh, mesh);
+            else
+            {
+                if (e.Mesh.VaoId != 0)
+                    UnloadMesh(e.Mesh);
+                e.Mesh = Upload(mesh);
+                e.Topology = mesh.TopologyVersion;
+                e.Indexed = mesh.VertexCount <= ushort.MaxValue;
+            }
             e.Version = mesh.Version;
         }
         e.LastUsedFrame = frame;
@@ -112,6 +124,23 @@ internal sealed class GpuMeshCache
         }
         UploadMesh(ref m, false);
         return m;
+    }
+
+    // same vertex count and triangles: only the vertex buffers change
+    private static void Rewrite(RMesh gpu, EngineMesh source)
+    {
+        var pos = gpu.VerticesAs<Vector3>();
+        var nor = gpu.NormalsAs<Vector3>();
+        var uv = gpu.TexCoordsAs<Vector2>();
+        var col = source.Colors is not null ? gpu.ColorsAs<Raylib_cs.Color>() : default;
+        for (var i = 0; i < source.VertexCount; i++)
+            CopyVertex(source, i, i, pos, nor, uv, col);
+        var n = source.VertexCount;
+        UpdateMeshBuffer(gpu, 0, gpu.Vertices, n * sizeof(Vector3), 0);
+        UpdateMeshBuffer(gpu, 1, gpu.TexCoords, n * sizeof(Vector2), 0);
+        UpdateMeshBuffer(gpu, 2, gpu.Normals, n * sizeof(Vector3), 0);
+        if (!col.IsEmpty)
+            UpdateMeshBuffer(gpu, 3, gpu.Colors, n * 4, 0);
     }
 
     private static void CopyVertex(EngineMesh s, int from, int to, Span<Vector3> pos, Span<Vector3> nor, Span<Vector2> uv, Span<Raylib_cs.Color> col)

@@ -143,9 +143,10 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         {
             case CameraClearFlags.Background:
                 ClearBackground(SpaceConversion.ToRaylib(camera.ClearColor));
-                if (camera.UseSkyGradient)
-                    DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height,
-                        SpaceConversion.ToRaylib(camera.SkyTopColor), SpaceConversion.ToRaylib(camera.SkyBottomColor));
+                if (camera.Sky is { } sky)
+                    DrawSky(sky, camera, viewport);
+                else if (camera.UseSkyGradient)
+                    DrawSky(camera, viewport);
                 break;
             case CameraClearFlags.DepthOnly:
                 // a clear with colour writes masked wipes the depth alone, inside the scissor
@@ -176,6 +177,59 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
     {
         EndMode3D();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
+
+    // bands down the screen, each coloured by how high above the horizon its edges look, one edge on the horizon itself
+    private static void DrawSky(Sky sky, Camera camera, Viewport viewport)
+    {
+        const int Bands = 12;
+        var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        var pitch = MathF.Asin(Math.Clamp(camera.Transform.Forward.Y, -1f, 1f));
+        Span<float> rows = stackalloc float[Bands + 2];
+        var count = 0;
+        var horizon = (1 - MathF.Tan(-pitch) / tanHalf) * 0.5f;
+        for (var i = 0; i <= Bands; i++)
+        {
+            var t = (float)i / Bands;
+            if (count > 0 && rows[count - 1] < horizon && horizon < t)
+                rows[count++] = horizon;
+            rows[count++] = t;
+        }
+        var previous = viewport.Y;
+        var previousColor = SkyAt(0);
+        for (var i = 1; i < count; i++)
+        {
+            var y = viewport.Y + (int)MathF.Round(rows[i] * viewport.Height);
+            var color = SkyAt(rows[i]);
+            if (y > previous)
+                DrawRectangleGradientV(viewport.X, previous, viewport.Width, y - previous, previousColor, color);
+            previous = y;
+            previousColor = color;
+        }
+
+        // t runs from the top of the view (0) to its bottom (1)
+        RColor SkyAt(float t) =>
+            SpaceConversion.ToRaylib(sky.ColorAt((pitch + MathF.Atan((1 - 2 * t) * tanHalf)) / MathX.Deg2Rad));
+    }
+
+    // the horizon colour fills the view up to the horizon, then fades to the top colour above it
+    private static void DrawSky(Camera camera, Viewport viewport)
+    {
+        var top = SpaceConversion.ToRaylib(camera.SkyTopColor);
+        var horizon = SpaceConversion.ToRaylib(camera.SkyBottomColor);
+        if (camera.SkyBand() is not var (horizonHeight, fadeHeight))
+        {
+            DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height, top, horizon);
+            return;
+        }
+        int Row(float height) => viewport.Y + (int)MathF.Round((1 - height) * viewport.Height);
+        var horizonRow = Math.Clamp(Row(horizonHeight), viewport.Y - 1, viewport.Y + viewport.Height + 1);
+        var fadeRow = Math.Min(Row(fadeHeight), horizonRow);
+        DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, top);
+        DrawRectangle(viewport.X, horizonRow, viewport.Width, viewport.Y + viewport.Height - horizonRow, horizon);
+        // the band may reach past the view's top edge; the scissor cuts it
+        if (horizonRow > fadeRow)
+            DrawRectangleGradientV(viewport.X, fadeRow, viewport.Width, horizonRow - fadeRow, top, horizon);
     }
 
     private static Camera3D ToCamera3D(Camera camera)

@@ -10,7 +10,7 @@ namespace Bladestep.Engine;
 /// the transform after each step) or kinematic (moved by code; <see cref="MovePosition"/> moves it by velocity so that
 /// it pushes dynamic bodies and touches them).
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, ICopyableComponent
 {
     private float mass = 1f;
     private bool useGravity = true;
@@ -144,6 +144,22 @@ public sealed class Rigidbody : Component
             EnsureBuilt();
             return centerOfMass;
         }
+    }
+
+    /// <summary>The same settings, moving as this body moves now.</summary>
+    public Component CopyTo(SceneObject target)
+    {
+        var copy = target.AddComponent<Rigidbody>();
+        copy.mass = mass;
+        copy.useGravity = useGravity;
+        copy.isKinematic = isKinematic;
+        copy.drag = drag;
+        copy.angularDrag = angularDrag;
+        copy.constraints = constraints;
+        copy.detection = detection;
+        copy.velocity = Velocity;
+        copy.angularVelocity = AngularVelocity;
+        return copy;
     }
 
     public bool IsSleeping => body is not null && !body.IsActive;

@@ -19,12 +19,22 @@ public sealed class Camera : Component
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>When set, the background is a vertical gradient from SkyBottomColor to SkyTopColor instead of ClearColor.</summary>
+    /// <summary>
+    /// When set, the background is a sky instead of ClearColor: SkyBottomColor at the horizon and below it, fading to
+    /// SkyTopColor at <see cref="SkyFadeElevation"/> above it. Fog of the same colour as the bottom then meets the sky
+    /// without a seam wherever the camera looks.
+    /// </summary>
     public bool UseSkyGradient { get; set; }
+
+    /// <summary>Degrees above the horizon where the sky reaches its top colour.</summary>
+    public float SkyFadeElevation { get; set; } = 40f;
 
     public Color SkyTopColor { get; set; } = new(0.36f, 0.6f, 0.92f);
 
     public Color SkyBottomColor { get; set; } = new(0.85f, 0.9f, 0.97f);
+
+    /// <summary>The background when set, over ClearColor and the plain gradient; a theme swaps it at run time.</summary>
+    public Sky? Sky { get; set; }
 
     public bool FogEnabled { get; set; }
 
@@ -71,6 +81,30 @@ public sealed class Camera : Component
         return new Vector3((ndcX + 1) * 0.5f * Screen.Width, (ndcY + 1) * 0.5f * Screen.Height, v.Z);
     }
 
+    /// <summary>
+    /// Where the sky's horizon and its fully faded band lie, as heights in the view from 0 (bottom edge) to 1 (top edge);
+    /// either may lie outside. Null while the camera looks straight up or down, where the horizon has no height.
+    /// </summary>
+    public (float Horizon, float FadeTop)? SkyBand()
+    {
+        var forward = Transform.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+            return null;
+        flat = Vector3.Normalize(flat);
+        var rise = MathF.Tan(Math.Clamp(SkyFadeElevation, 1f, 89f) * MathX.Deg2Rad);
+        return (ViewHeightOf(flat), ViewHeightOf(Vector3.Normalize(flat + Vector3.UnitY * rise)));
+    }
+
+    // the height in the view at which a direction from the eye appears (0 bottom, 1 top)
+    private float ViewHeightOf(Vector3 direction)
+    {
+        var v = Vector3.Transform(direction, Quaternion.Inverse(Transform.Rotation));
+        var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        var depth = MathF.Max(v.Z, 1e-4f);
+        return (v.Y / (depth * tanHalf) + 1) * 0.5f;
+    }
+
     /// <summary>The world point under a screen point, <paramref name="screen"/>.Z units in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
@@ -86,6 +120,46 @@ public sealed class Camera : Component
     }
 
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
+
+    /// <summary>
+    /// Whether any part of a world-space box lies inside the view, between the near and far planes. Conservative:
+    /// a box just outside a corner of the view may still count as seen.
+    /// </summary>
+    public bool CanSee(Bounds bounds)
+    {
+        var view = WorldToCamera;
+        var tanY = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        var tanX = tanY * Aspect;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var min = bounds.Min;
+        var max = bounds.Max;
+        for (var i = 0; i < 8; i++)
+            corners[i] = Vector3.Transform(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z), view);
+        // outside when every corner is beyond the same one of the six planes
+        for (var plane = 0; plane < 6; plane++)
+        {
+            var allOutside = true;
+            foreach (var c in corners)
+                if (!Beyond(c, plane, tanX, tanY))
+                {
+                    allOutside = false;
+                    break;
+                }
+            if (allOutside)
+                return false;
+        }
+        return true;
+    }
+
+    private bool Beyond(Vector3 c, int plane, float tanX, float tanY) => plane switch
+    {
+        0 => c.Z < NearClip,
+        1 => c.Z > FarClip,
+        2 => c.X > c.Z * tanX,
+        3 => c.X < -c.Z * tanX,
+        4 => c.Y > c.Z * tanY,
+        _ => c.Y < -c.Z * tanY,
+    };
 
     private Vector3 ScreenToCamera(float x, float y, float depth)
     {

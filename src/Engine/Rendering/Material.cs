@@ -3,7 +3,10 @@ namespace Bladestep.Engine;
 /// <summary>How a surface looks; shared by every renderer that uses it. Per-object tints go through MeshRenderer.SetColor.</summary>
 public sealed class Material
 {
+    public const string DefaultColorProperty = "_Color";
+
     private Dictionary<string, float>? floats;
+    private Dictionary<string, Color>? colors;
 
     public Material(Color color) => Color = color;
 
@@ -12,6 +15,12 @@ public sealed class Material
     public string Name { get; set; } = "Material";
 
     public Color Color { get; set; }
+
+    /// <summary>
+    /// The name by which the drawn colour is reached, here and in an object's property block: "_Color" unless the
+    /// surface calls its main colour otherwise (the water calls it by its deep colour).
+    /// </summary>
+    public string ColorProperty { get; set; } = DefaultColorProperty;
 
     public Texture? Texture { get; set; }
 
@@ -27,22 +36,38 @@ public sealed class Material
     /// <summary>How the renderers that use it draw; its named floats are what the shader reads.</summary>
     public MaterialShader Shader { get; set; }
 
-    /// <summary>A number the shader reads by name, such as <see cref="MaterialShader.RadialArc"/>'s "_Arc2".</summary>
-    public void SetFloat(string name, float value) => (floats ??= new Dictionary<string, float>())[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        if (name == ColorProperty)
+            Color = value;
+        else
+            (colors ??= new(StringComparer.Ordinal))[name] = value;
+    }
 
-    /// <summary>The named float; 0 when it was never set.</summary>
-    public float GetFloat(string name) => floats is not null && floats.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>The named colour; the drawn colour under <see cref="ColorProperty"/>; clear black when never set.</summary>
+    public Color GetColor(string name) =>
+        name == ColorProperty ? Color : colors is not null && colors.TryGetValue(name, out var c) ? c : Color.Clear;
 
-    public bool HasFloat(string name) => floats is not null && floats.ContainsKey(name);
+    public void SetFloat(string name, float value) => (floats ??= new(StringComparer.Ordinal))[name] = value;
+
+    /// <summary>The named float, or 0 when never set.</summary>
+    public float GetFloat(string name) => floats?.GetValueOrDefault(name) ?? 0f;
+
+    public bool HasProperty(string name) =>
+        name == ColorProperty || colors?.ContainsKey(name) == true || floats?.ContainsKey(name) == true;
+
+    public bool HasFloat(string name) => floats?.ContainsKey(name) == true;
 
     public Material Clone() => new(Color)
     {
         Name = Name,
+        ColorProperty = ColorProperty,
         Texture = Texture,
         Transparent = Transparent,
         Emission = Emission,
         Unlit = Unlit,
         Shader = Shader,
-        floats = floats is null ? null : new Dictionary<string, float>(floats),
+        floats = floats is null ? null : new(floats, StringComparer.Ordinal),
+        colors = colors is null ? null : new(colors, StringComparer.Ordinal),
     };
 }

@@ -5,7 +5,8 @@ namespace Bladestep.Engine;
 /// <summary>
 /// Triangles in the engine's left-handed space. A triangle's front is the side from which its corners run
 /// clockwise, so cross(b - a, c - a) points out of the front. Assign whole arrays (or call MarkChanged after
-/// editing one in place) so that the renderer uploads the new version.
+/// editing one in place) so that the renderer uploads the new version; MarkVerticesChanged after moving vertices
+/// in place lets it rewrite its buffers instead of building new ones.
 /// </summary>
 public sealed partial class Mesh
 {
@@ -21,31 +22,48 @@ public sealed partial class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>Changes with the triangles or the number of vertices; vertex data alone leaves it as it is.</summary>
+    public int TopologyVersion { get; private set; }
+
     public Bounds Bounds { get; private set; }
 
     public Vector3[] Vertices
     {
         get => vertices;
-        set { vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); MarkChanged(); }
+        set
+        {
+            var v = value ?? Array.Empty<Vector3>();
+            if (v.Length != vertices.Length)
+                TopologyVersion++;
+            vertices = v;
+            RecalculateBounds();
+            Version++;
+        }
     }
 
     public Vector3[] Normals
     {
         get => normals;
-        set { normals = value ?? Array.Empty<Vector3>(); MarkChanged(); }
+        set { normals = value ?? Array.Empty<Vector3>(); Version++; }
     }
 
     public Vector2[] UV
     {
         get => uv;
-        set { uv = value ?? Array.Empty<Vector2>(); MarkChanged(); }
+        set { uv = value ?? Array.Empty<Vector2>(); Version++; }
     }
 
     /// <summary>Optional colour per vertex, multiplied with the material's colour.</summary>
     public Color[]? Colors
     {
         get => colors;
-        set { colors = value; MarkChanged(); }
+        set
+        {
+            if (value is null != colors is null)
+                TopologyVersion++;
+            colors = value;
+            Version++;
+        }
     }
 
     /// <summary>Three vertex indices per triangle.</summary>
@@ -59,7 +77,18 @@ public sealed partial class Mesh
 
     public int TriangleCount => triangles.Length / 3;
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        TopologyVersion++;
+    }
+
+    /// <summary>After moving vertices or changing their normals, UVs or colours in place: same counts, same triangles.</summary>
+    public void MarkVerticesChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
 
     public void RecalculateBounds()
     {

@@ -1,7 +1,7 @@
 namespace Bladestep.Engine;
 
 /// <summary>Draws a mesh with a material at its object's pose.</summary>
-public sealed class MeshRenderer : Renderer
+public sealed class MeshRenderer : Renderer, ICopyableComponent
 {
     private Color? colorOverride;
 
@@ -20,9 +20,34 @@ public sealed class MeshRenderer : Renderer
 
     public Color? ColorOverride => colorOverride;
 
-    /// <summary>The colour this object is drawn with.</summary>
-    public Color Color => colorOverride ?? Material?.Color ?? Color.White;
+    /// <summary>
+    /// The colour this object is drawn with: its property block's value for the material's colour name, else its
+    /// tint, else the material's colour.
+    /// </summary>
+    public Color Color
+    {
+        get
+        {
+            var name = Material?.ColorProperty ?? Material.DefaultColorProperty;
+            if (Properties is { } block && block.TryGetColor(name, out var c))
+                return c;
+            return colorOverride ?? Material?.Color ?? Color.White;
+        }
+    }
 
     /// <summary>The world-space box around the mesh.</summary>
-    public Bounds Bounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+    public override Bounds Bounds => Mesh is null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
+
+    /// <summary>The same mesh and material, tint and property block.</summary>
+    public Component CopyTo(SceneObject target)
+    {
+        var copy = target.AddComponent<MeshRenderer>();
+        copy.Mesh = Mesh;
+        copy.Material = Material;
+        copy.Instanced = Instanced;
+        copy.colorOverride = colorOverride;
+        if (Properties is { } block)
+            copy.SetPropertyBlock(block);
+        return copy;
+    }
 }

@@ -61,6 +61,12 @@ public sealed class ParticleEmitter : Renderer
 
     public Texture? Texture { get; set; }
 
+    /// <summary>When set, its colour tints every particle and its texture, if it has one, replaces Texture.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>What the particles are drawn with.</summary>
+    public Texture? DrawnTexture => Material?.Texture ?? Texture;
+
     /// <summary>Restarts the random sequence.</summary>
     public int Seed
     {
@@ -82,7 +88,14 @@ public sealed class ParticleEmitter : Renderer
 
     public float SizeOf(in Particle p) => p.StartSize * (SizeOverLifetime?.Invoke(p.NormalizedAge) ?? 1f);
 
-    public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.NormalizedAge);
+    public Color ColorOf(in Particle p)
+    {
+        var c = Color.Lerp(StartColor, EndColor, p.NormalizedAge);
+        return Material is null ? c : c * Material.Color;
+    }
+
+    /// <summary>Changes how many particles a burst emits; a burst already past in this run fires with it next run.</summary>
+    public void SetBurstCount(int index, int count) => Bursts[index] = Bursts[index] with { Count = Math.Max(0, count) };
 
     public void Play()
     {

@@ -2,7 +2,8 @@ namespace Bladestep.Engine;
 
 /// <summary>
 /// The runtime's list of things to draw, kept up to date by the components' enable and disable steps so that
-/// the window layer never walks the hierarchy. Also moves particles and trails after the late frame calls.
+/// the window layer never walks the hierarchy. After the late frame calls it brings deformed meshes up to date and
+/// moves particles and trails.
 /// </summary>
 public sealed class RenderingSystem : EngineSystem
 {
@@ -23,6 +24,7 @@ public sealed class RenderingSystem : EngineSystem
         a.Order != b.Order ? a.Order.CompareTo(b.Order)
         : a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind)
         : b.Distance.CompareTo(a.Distance);
+    private readonly List<MeshModifierHost> hosts = new();
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshes;
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => emitters;
@@ -142,6 +144,26 @@ public sealed class RenderingSystem : EngineSystem
 
     internal void Remove(DirectionalLight l) => lights.Remove(l);
 
+    internal void Add(MeshModifierHost h)
+    {
+        if (h.registryIndex >= 0)
+            return;
+        h.registryIndex = hosts.Count;
+        hosts.Add(h);
+    }
+
+    internal void Remove(MeshModifierHost h)
+    {
+        var i = h.registryIndex;
+        if (i < 0)
+            return;
+        var last = hosts.Count - 1;
+        hosts[i] = hosts[last];
+        hosts[i].registryIndex = i;
+        hosts.RemoveAt(last);
+        h.registryIndex = -1;
+    }
+
     private static void Insert<T>(List<T> list, T r) where T : Renderer
     {
         r.registryIndex = list.Count;
@@ -163,6 +185,8 @@ public sealed class RenderingSystem : EngineSystem
     {
         var dt = Runtime.Time.DeltaTime;
         var now = (float)Runtime.Time.Total;
+        for (var i = 0; i < hosts.Count; i++)
+            hosts[i].Refresh();
         for (var i = 0; i < emitters.Count; i++)
             emitters[i].Simulate(dt);
         for (var i = 0; i < trails.Count; i++)

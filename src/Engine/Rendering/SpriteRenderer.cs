@@ -68,4 +68,15 @@ public sealed class SpriteRenderer : Renderer
         var degrees = VisibleDegrees;
         return degrees <= 0f ? 0 : RadialFan.Outline(90f, clockwise: true, degrees, points);
     }
+
+    /// <summary>It turns to face the camera, so the box holds it whichever way that is.</summary>
+    public override Bounds Bounds
+    {
+        get
+        {
+            var scale = Transform.LossyScale;
+            var half = MathF.Max(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) * 0.5f;
+            return new Bounds(Transform.Position, new Vector3(half));
+        }
+    }
 }

@@ -7,9 +7,10 @@ public sealed class GameContent
 {
     private static GameContent? loaded;
 
-    private GameContent(PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife, LevelCatalogContent levels,
-        BallContent ball, CameraContent camera)
+    private GameContent(PaletteContent palette, PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife,
+        LevelCatalogContent levels, BallContent ball, CameraContent camera)
     {
+        Palette = palette;
         Ball = ball;
         Camera = camera;
         Physics = physics;
@@ -17,6 +18,8 @@ public sealed class GameContent
         Knife = knife;
         Levels = levels;
     }
+
+    public PaletteContent Palette { get; }
 
     public PhysicsLayout Physics { get; }
 
@@ -30,8 +33,21 @@ public sealed class GameContent
 
     public CameraContent Camera { get; }
 
+    private InterfaceArt? art;
+
+    /// <summary>The interface's own pictures, painted once in the palette's colours.</summary>
+    public InterfaceArt Art => art ??= new InterfaceArt(Palette);
+
+    private BallSettings? hardBall;
+    private BallSettings? softBall;
+
+    /// <summary>The two kinds of ball, made once so that a gate and a level hand out the same settings object.</summary>
+    public BallSettings BallSettings(bool isSoft) => isSoft
+        ? softBall ??= Ball.Soft.ToSettings("Soft", Palette.SoftBall, Palette.SoftBallTrail)
+        : hardBall ??= Ball.Hard.ToSettings("Hard", Palette.HardBall, Palette.HardBallTrail);
+
     /// <summary>The files are part of the program and never change while it runs, so they are read once.</summary>
     public static GameContent Load() => loaded ??= new GameContent(
-        PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
+        ContentFile.Load<PaletteContent>(PaletteContent.FileName), PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
         BallContent.Load(), CameraContent.Load());
 }

@@ -88,6 +88,46 @@ public class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AMeshBentAfterItWasFirstDrawnIsDrawnBent()
+    {
+        var mode = DemoProcess.WindowMode;
+        if (mode is null)
+        {
+            Assert.False(UnderCi, "CI must provide a display or xvfb-run (apt-get install -y xvfb)");
+            output.WriteLine("no display and no xvfb-run here: the window test did not run");
+            return;
+        }
+        var shot = Path.Combine(Path.GetTempPath(), $"bladestep-meshes-{Guid.NewGuid():N}.png");
+        try
+        {
+            var result = DemoProcess.Run(["--meshes", "--frames", "60", "--uncapped", "--no-audio", "--screenshot", shot], useXvfb: mode == "xvfb");
+            Assert.True(result.ExitCode == 0, $"the demo exited with {result.ExitCode}: {result.Errors}");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                // the demo's bar: unlit, from (-2.6, 3.4, 10) two units along +X, its front 0.125 nearer, bent up by
+                // 90° at frame 10 into a quarter circle of radius 4 / pi
+                var frame = new Frame(image, 0, 0, 540, 960);
+                var magenta = Rgb.Of(new(0.85f, 0.2f, 0.75f));
+                var r = 4 / MathF.PI;
+                var onArc = Project(new(-2.6f + r * MathF.Sin(MathF.PI / 4), 3.4f + r * (1 - MathF.Cos(MathF.PI / 4)), 9.875f));
+                var whereItLay = Project(new(-0.8f, 3.4f, 9.875f));
+                Assert.True(frame.At(onArc).Near(magenta, 4), $"halfway along the arc: expected {magenta}, got {frame.At(onArc)}");
+                Assert.False(frame.At(whereItLay).Near(magenta, 40), $"the bar is still drawn straight: {frame.At(whereItLay)}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [Fact]
     public void WithoutADisplayTheProgramSaysSoAndFails()
     {
         var result = DemoProcess.Run(["--frames", "5"], useXvfb: false, withoutDisplay: true);
@@ -334,12 +374,13 @@ public class WindowTests(ITestOutputHelper output)
                 yield return $"{what} at ({x}, {y}): expected black, got {f.Pixel(x, y)}";
     }
 
-    // the title's white "Blade" and gold "step", told apart by rich text: "Blade" ends a little right of the middle
+    // the title's white "Blade" and gold "step", told apart by rich text: "Blade" ends a little right of the middle;
+    // a black rim runs round the letters, where the sky would otherwise show
     private static IEnumerable<string> TitleFailures(Frame f)
     {
         var white = new Rgb(255, 255, 255);
         var gold = new Rgb(255, 210, 63);
-        int whiteLeft = 0, goldRight = 0, wrongSide = 0;
+        int whiteLeft = 0, goldRight = 0, wrongSide = 0, rim = 0;
         for (var y = 210; y < 330; y += 4)
             for (var x = 140; x < 940; x += 4)
             {
@@ -348,9 +389,13 @@ public class WindowTests(ITestOutputHelper output)
                     _ = x < 540 ? whiteLeft++ : x > 600 ? wrongSide++ : 0;
                 else if (c.Near(gold, 24))
                     _ = x > 600 ? goldRight++ : x < 540 ? wrongSide++ : 0;
+                else if (c.Near(Black, 6))
+                    rim++;
             }
         if (whiteLeft < 20 || goldRight < 20 || wrongSide > 10)
             yield return $"title: {whiteLeft} white samples on the left, {goldRight} gold on the right, {wrongSide} on the wrong side";
+        if (rim < 20)
+            yield return $"title: only {rim} samples of its black rim";
     }
 
     private readonly record struct Rgb(int R, int G, int B)

@@ -132,4 +132,43 @@ public class ParticleEmitterTests
         foreach (var p in e.Particles)
             Assert.True(MathX.Angle(p.Velocity, Vector3.UnitX) <= 20.01f, $"velocity {p.Velocity}");
     }
+
+    [Fact]
+    public void Burst_counts_and_rates_changed_while_playing_hold_from_then_on()
+    {
+        using var host = new HeadlessHost();
+        var e = MakeEmitter(rate: 0, lifetime: 0.1f, duration: 1);
+        e.Bursts.Add(new ParticleBurst(0.5f, 10));
+        host.StepSeconds(0.55f);
+        Assert.Equal(10, e.ParticleCount);
+
+        e.SetBurstCount(0, 3);
+        host.StepSeconds(1f); // the next run's burst at 1.5 s, the first one's particles long gone
+        Assert.Equal(3, e.ParticleCount);
+
+        e.SetBurstCount(0, 0);
+        e.RateOverTime = 50;
+        host.StepSeconds(0.1f);
+        Assert.InRange(e.ParticleCount, 4, 6);
+    }
+
+    [Fact]
+    public void A_material_tints_the_particles_and_lends_its_texture_and_can_be_swapped_while_they_live()
+    {
+        using var host = new HeadlessHost();
+        var e = MakeEmitter(rate: 0, lifetime: 5);
+        var ownTexture = new Texture(2, 2);
+        e.Texture = ownTexture;
+        e.StartColor = e.EndColor = new Color(1, 1, 1, 0.5f);
+        e.Emit(4);
+
+        var hot = new Material(Color.Red) { Texture = new Texture(4, 4) };
+        e.Material = hot;
+        Assert.Equal(new Color(1, 0, 0, 0.5f), e.ColorOf(e.Particles[0]));
+        Assert.Same(hot.Texture, e.DrawnTexture);
+
+        e.Material = new Material(Color.Blue); // no texture of its own
+        Assert.Equal(new Color(0, 0, 1, 0.5f), e.ColorOf(e.Particles[0]));
+        Assert.Same(ownTexture, e.DrawnTexture);
+    }
 }

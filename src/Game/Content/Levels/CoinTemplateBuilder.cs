@@ -7,9 +7,14 @@ namespace Bladestep.Content;
 /// <summary>The world coin that flies to the wallet's counter: a flat gold disc.</summary>
 public static class CoinTemplateBuilder
 {
-    private static readonly Material gold = new(Color.FromHex("#F2C94C")) { Name = "Coin", Emission = Color.FromHex("#4A3A00") };
+    public static Template WorldCoin()
+    {
+        var palette = GameContent.Load().Palette;
+        var gold = new Material(palette.Coin) { Name = "Coin", Emission = palette.CoinGlow };
+        return new Template("Coin", root => Build(root, gold));
+    }
 
-    public static Template WorldCoin() => new("Coin", root =>
+    private static void Build(SceneObject root, Material gold)
     {
         var disc = new SceneObject("Disc", root.Transform);
         disc.Transform.LocalScale = new Vector3(0.5f, 0.06f, 0.5f);
@@ -23,5 +28,5 @@ public static class CoinTemplateBuilder
         var coin = root.AddComponent<CollectibleHUDCollector>();
         coin._collider = collider;
         coin._newScale = new Vector3(0.15f);
-    });
+    }
 }
