@@ -18,6 +18,7 @@ public static class LevelBench
     private const int ColdPlays = 7;
     private const int WarmUpPlays = 30;
     private const int MaxFrames = 60 * 120;
+    private const int Seed = 20260101;
 
     private sealed record PlayResult(double Speed, int Frames, long[] Bytes, bool[] Threw);
 
@@ -62,6 +63,7 @@ public static class LevelBench
 
     private static PlayResult Play()
     {
+        Rng.InitState(Seed); // the bot draws its delays from it
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Runtime);
         host.Runtime.MakeCurrent();

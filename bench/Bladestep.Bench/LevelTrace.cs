@@ -14,6 +14,7 @@ public static class LevelTrace
 {
     private static readonly int[] Levels = [0, 1, 2, 3, 4, 5, 8];
     private const int MaxFrames = 2400;
+    private const int Seed = 20260101;
 
     public static void Run()
     {
@@ -23,6 +24,7 @@ public static class LevelTrace
 
     private static string Trace(int level)
     {
+        Rng.InitState(Seed); // the bot draws its delays from it
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Runtime);
         host.Runtime.MakeCurrent();
