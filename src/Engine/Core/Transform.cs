@@ -320,6 +320,8 @@ public class Transform : Component
     {
         worldDirty = true;
         Version++;
+        if (this is RectTransform && SceneObject is { } o)
+            o.Runtime.LayoutGeneration++;
         foreach (var c in children)
             c.MarkDirty();
     }

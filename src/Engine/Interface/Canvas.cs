@@ -11,6 +11,7 @@ public sealed class Canvas : Component
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 
     private float match;
+    private Vector2 referenceResolution = DefaultReferenceResolution;
     private float scaleFactor;
     private ((int, int) Screen, Vector2 Reference, float Match) scaledFor = ((-1, -1), default, float.NaN);
 
@@ -18,7 +19,15 @@ public sealed class Canvas : Component
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            referenceResolution = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>The camera a <see cref="CanvasRenderMode.ScreenSpaceCamera"/> canvas is drawn with.</summary>
     public Camera? WorldCamera { get; set; }
@@ -34,7 +43,11 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight
     {
         get => match;
-        set => match = MathX.Clamp01(value);
+        set
+        {
+            match = MathX.Clamp01(value);
+            LayoutChanged();
+        }
     }
 
     public float ScaleFactor
@@ -110,6 +123,12 @@ public sealed class Canvas : Component
 
     /// <summary>From world space (the canvas tree's transforms) to canvas units.</summary>
     internal Matrix4x4 WorldToCanvas => Transform.WorldToLocal * LocalToCanvas;
+
+    private void LayoutChanged()
+    {
+        if (SceneObject is { } o)
+            o.Runtime.LayoutGeneration++;
+    }
 
     protected internal override void OnCreate() => InterfaceInput.For(SceneObject.Runtime);
 

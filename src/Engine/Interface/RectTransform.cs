@@ -18,14 +18,16 @@ public sealed class RectTransform : Transform
     private Vector2 anchoredPosition;
     private Vector2 writtenPosition;
     private Rect rect = new(-50, -50, 100, 100);
+    private int laidOutAt = -1;
+    private (int, int) laidOutFor;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Refresh(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
 
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Refresh(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Changed(); } }
 
-    public Vector2 Pivot { get => pivot; set { pivot = value; Refresh(); } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
 
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Refresh(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Changed(); } }
 
     public Vector2 AnchoredPosition
     {
@@ -38,7 +40,7 @@ public sealed class RectTransform : Transform
         {
             Refresh();
             anchoredPosition = value;
-            Refresh();
+            Changed();
         }
     }
 
@@ -56,7 +58,7 @@ public sealed class RectTransform : Transform
     {
         anchorMin = min;
         anchorMax = max;
-        Refresh();
+        Changed();
     }
 
     /// <summary>Sets the size whatever the anchors span.</summary>
@@ -72,7 +74,7 @@ public sealed class RectTransform : Transform
         anchorMin = anchorMax = anchor;
         this.pivot = pivot ?? anchor;
         sizeDelta = size;
-        Refresh();
+        Changed();
         AnchoredPosition = anchoredPosition;
     }
 
@@ -82,7 +84,7 @@ public sealed class RectTransform : Transform
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
         sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        Refresh();
+        Changed();
         AnchoredPosition = new Vector2(left * (1 - pivot.X) - right * pivot.X, bottom * (1 - pivot.Y) - top * pivot.Y);
     }
 
@@ -189,10 +191,32 @@ public sealed class RectTransform : Transform
     /// <summary>Recomputes the rect from the parent's and places the pivot; cheap when nothing changed.</summary>
     internal void Refresh()
     {
-        if (SceneObject is null || FillsCanvas())
+        if (SceneObject is null || IsLaidOut())
             return;
-        Place(Parent is RectTransform p ? p.Rect : default);
+        if (!FillsCanvas())
+            Place(Parent is RectTransform p ? p.Rect : default);
+        MarkLaidOut();
     }
+
+    // one of this rect's own inputs changed: lay it out again now, as every write always has
+    private void Changed()
+    {
+        if (SceneObject is not null)
+            SceneObject.Runtime.LayoutGeneration++;
+        Refresh();
+    }
+
+    // up to date when nothing a rect depends on has changed since, anywhere, and the screen is the same size
+    private bool IsLaidOut() => laidOutAt == SceneObject.Runtime.LayoutGeneration && laidOutFor == ScreenSize();
+
+    private void MarkLaidOut()
+    {
+        laidOutAt = SceneObject.Runtime.LayoutGeneration;
+        laidOutFor = ScreenSize();
+    }
+
+    // what a canvas scales by, from the runtime the canvas asks
+    private static (int, int) ScreenSize() => Runtime.CurrentOrNull is { } r ? (r.Input.ScreenWidth, r.Input.ScreenHeight) : (-1, -1);
 
     /// <summary>A root canvas's rect is the screen's; true when this is one, with the rect set.</summary>
     private bool FillsCanvas()
@@ -231,8 +255,12 @@ public sealed class RectTransform : Transform
     {
         if (SceneObject is null)
             return;
-        if (!FillsCanvas())
-            Place(parentRect);
+        if (!IsLaidOut())
+        {
+            if (!FillsCanvas())
+                Place(parentRect);
+            MarkLaidOut();
+        }
         RefreshChildren();
     }
 
