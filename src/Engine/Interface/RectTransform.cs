@@ -19,6 +19,8 @@ public sealed class RectTransform : Transform
     private Vector2 writtenPosition;
     private Rect rect = new(-50, -50, 100, 100);
     private int laidOutAt = -1;
+    // as found by the last layout: whatever could change it also starts a new layout generation
+    internal bool fillsCanvas;
     private (int, int) laidOutFor;
 
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
@@ -221,10 +223,12 @@ public sealed class RectTransform : Transform
     /// <summary>A root canvas's rect is the screen's; true when this is one, with the rect set.</summary>
     private bool FillsCanvas()
     {
+        fillsCanvas = false;
         if (SceneObject.GetComponent<Canvas>() is not { } canvas || (Parent is not null && Parent.GetComponentInParent<Canvas>(true) is not null))
             return false;
         var size = canvas.Size;
         rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        fillsCanvas = true;
         return true;
     }
 

@@ -50,6 +50,8 @@ public class CanvasLayoutTests
     [InlineData("reference resolution")]
     [InlineData("match")]
     [InlineData("canvas removed")]
+    [InlineData("canvas moved")]
+    [InlineData("canvas nested in another, then moved")]
     public void ARectLaidOutBeforeAChangeFollowsIt(string change)
     {
         using var host = Host(1080, 1920);
@@ -73,11 +75,18 @@ public class CanvasLayoutTests
             case "reference resolution": canvas.ReferenceResolution = new Vector2(720, 1280); break;
             case "match": canvas.MatchWidthOrHeight = 1; break;
             case "canvas removed": canvas.Destroy(); host.Step(); break;
+            case "canvas moved": canvas.Transform.LocalPosition += new Vector3(50, 60, 0); break;
+            case "canvas nested in another, then moved":
+                canvas.Transform.SetParent(Canvas.Create("Outer").Transform, worldPositionStays: false);
+                host.Step(); // laid out where it now is
+                canvas.Transform.LocalPosition += new Vector3(50, 60, 0);
+                break;
         }
-        var seen = (child.ScreenRect, panel.ScreenRect, child.AnchoredPosition);
+        var root = (RectTransform)canvas.Transform;
+        var seen = (child.ScreenRect, panel.ScreenRect, child.AnchoredPosition, root.AnchoredPosition);
 
         host.Runtime.LayoutGeneration++; // everything laid out afresh
-        Assert.Equal((child.ScreenRect, panel.ScreenRect, child.AnchoredPosition), seen);
+        Assert.Equal((child.ScreenRect, panel.ScreenRect, child.AnchoredPosition, root.AnchoredPosition), seen);
     }
 
     private static RectTransform Stretched(Transform root)
