@@ -20,6 +20,8 @@ public sealed class InterfaceInput : EngineSystem
     private SceneObject? pressedClick;
     private Vector2 pressPosition;
     private Button? hovered;
+    private int walkedAt = -1;
+    private (int, int) walkedFor;
 
     /// <summary>The runtime's interface system, added on first use.</summary>
     public static InterfaceInput For(Runtime runtime) => runtime.GetSystem<InterfaceInput>() ?? runtime.AddSystem(new InterfaceInput());
@@ -38,6 +40,7 @@ public sealed class InterfaceInput : EngineSystem
     {
         if (!canvases.Contains(c))
             canvases.Add(c);
+        Runtime.LayoutGeneration++; // its tree has not been walked yet
     }
 
     internal void Unregister(Canvas c)
@@ -207,9 +210,15 @@ public sealed class InterfaceInput : EngineSystem
     {
         CanvasesInDrawOrder();
         for (var i = 0; i < ordered.Count; i++)
+            ordered[i].FollowCamera();
+        // nothing a rect reads has changed since every tree was last laid out whole: the walk would find nothing to do
+        var generation = Runtime.LayoutGeneration;
+        var screen = RectTransform.ScreenSize();
+        if (generation == walkedAt && screen == walkedFor)
+            return;
+        for (var i = 0; i < ordered.Count; i++)
         {
             var c = ordered[i];
-            c.FollowCamera();
             if (c.Transform is RectTransform rt)
                 rt.RefreshTree();
             else
@@ -217,6 +226,8 @@ public sealed class InterfaceInput : EngineSystem
                     if (c.Transform.children[k] is RectTransform crt)
                         crt.RefreshTree();
         }
+        if (Runtime.LayoutGeneration == generation)
+            (walkedAt, walkedFor) = (generation, screen);
     }
 
     // camera canvases lie under the overlays, each with its camera's picture; then sort order, then hierarchy

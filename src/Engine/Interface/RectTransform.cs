@@ -218,7 +218,7 @@ public sealed class RectTransform : Transform
     }
 
     // what a canvas scales by, from the runtime the canvas asks
-    private static (int, int) ScreenSize() => Runtime.CurrentOrNull is { } r ? (r.Input.ScreenWidth, r.Input.ScreenHeight) : (-1, -1);
+    internal static (int, int) ScreenSize() => Runtime.CurrentOrNull is { } r ? (r.Input.ScreenWidth, r.Input.ScreenHeight) : (-1, -1);
 
     /// <summary>A root canvas's rect is the screen's; true when this is one, with the rect set.</summary>
     private bool FillsCanvas()

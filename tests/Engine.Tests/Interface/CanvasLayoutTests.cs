@@ -89,6 +89,39 @@ public class CanvasLayoutTests
         Assert.Equal((child.ScreenRect, panel.ScreenRect, child.AnchoredPosition, root.AnchoredPosition), seen);
     }
 
+    [Theory]
+    [InlineData("parent size")]
+    [InlineData("screen size")]
+    [InlineData("canvas switched on")]
+    public void EachFrameLaysOutWhatChangedUnasked(string change)
+    {
+        using var host = Host(1080, 1920);
+        var canvas = Canvas.Create();
+        canvas.Enabled = change != "canvas switched on";
+        var child = ChildOfStretched(canvas.Transform);
+        var panel = (RectTransform)child.Parent!;
+        var corner = Element(canvas.Transform, "Corner", Vector2.One, new Vector2(200, 100), new Vector2(-20, -30));
+        host.Step();
+
+        switch (change)
+        {
+            case "parent size": panel.SizeDelta = new Vector2(-500, -300); break;
+            case "screen size": host.Runtime.Input.ScreenHeight = 1000; break;
+            case "canvas switched on":
+                host.Runtime.Input.ScreenHeight = 1000; // while it is off, so nothing lays it out
+                host.Step();
+                canvas.Enabled = true;
+                break;
+        }
+        host.Step();
+        // the local position is the transform's own, read without laying anything out
+        var placed = (child.LocalPosition, corner.LocalPosition);
+
+        host.Runtime.LayoutGeneration++;
+        _ = (child.Rect, corner.Rect);
+        Assert.Equal((child.LocalPosition, corner.LocalPosition), placed);
+    }
+
     private static RectTransform Stretched(Transform root)
     {
         var rt = InterfaceObject.Create("Panel", root).RectOf();
