@@ -89,14 +89,16 @@ public sealed class InterfaceInput : EngineSystem
         var list = CanvasesInDrawOrder();
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            var hit = HitIn(list[i].Transform, screen);
+            // every element under a drawn canvas has it as its canvas: its matrices serve them all
+            var canvas = list[i];
+            var hit = HitIn(canvas.Transform, screen, canvas.WorldToCanvas, canvas.ScaleFactor);
             if (hit is not null)
                 return hit;
         }
         return null;
     }
 
-    private static Graphic? HitIn(Transform t, Vector2 screen)
+    private static Graphic? HitIn(Transform t, Vector2 screen, in Matrix4x4 worldToCanvas, float scale)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -106,7 +108,7 @@ public sealed class InterfaceInput : EngineSystem
         var children = t.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = HitIn(children[i], screen);
+            var hit = HitIn(children[i], screen, worldToCanvas, scale);
             if (hit is not null)
                 return hit;
         }
@@ -114,7 +116,7 @@ public sealed class InterfaceInput : EngineSystem
             return null;
         var components = o.Components;
         for (var i = components.Count - 1; i >= 0; i--)
-            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } g && rt.ContainsScreenPoint(screen))
+            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } g && rt.ContainsScreenPoint(screen, worldToCanvas, scale))
                 return g;
         return null;
     }

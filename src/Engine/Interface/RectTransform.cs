@@ -161,7 +161,19 @@ public sealed class RectTransform : Transform
     {
         // asked of every target under the pointer each frame: one refresh and one canvas lookup serve it all
         Refresh();
-        if (!Matrix4x4.Invert(ToScreen(Canvas), out var inverse))
+        return Contains(ToScreen(Canvas), screen);
+    }
+
+    /// <summary>The same test with its canvas's matrices given, when many elements of one canvas are tested at once.</summary>
+    internal bool ContainsScreenPoint(Vector2 screen, in Matrix4x4 worldToCanvas, float scale)
+    {
+        Refresh();
+        return Contains(LocalToWorld * worldToCanvas * Matrix4x4.CreateScale(scale, scale, 1), screen);
+    }
+
+    private bool Contains(in Matrix4x4 toScreen, Vector2 screen)
+    {
+        if (!Matrix4x4.Invert(toScreen, out var inverse))
             return false; // scaled to nothing
         var local = Vector3.Transform(new Vector3(screen, 0), inverse);
         return rect.Contains(new Vector2(local.X, local.Y));
