@@ -156,9 +156,7 @@ public static class MainGameScene
         ui._replyBtn = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(0, 1), palette.ReplayButton, palette.InterfaceText);
         MainGameInterface.Build(ui, root, camera, GameContent.Load());
 
-        var matchmaking = InterfaceObject.CreateStretched("MatchmakingPanel", root);
-        ui._matchmakingPanel = matchmaking.AddComponent<MatchmakingPanelController>();
-        matchmaking.SetActive(false);
+        TournamentInterface.Build(ui, root, GameContent.Load());
 
         var upgrade = InterfaceObject.CreateStretched("InGameUpgradePanel", root);
         ui._inGameUpgradeHUDController = upgrade.AddComponent<InGameUpgradeHUDController>();
