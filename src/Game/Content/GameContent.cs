@@ -43,7 +43,7 @@ public sealed class GameContent
     private TournamentArt? tournamentArt;
 
     /// <summary>The pictures of the tournament screens, the chest popup and the knife collection.</summary>
-    public TournamentArt TournamentArt => tournamentArt ??= new TournamentArt(Palette);
+    public TournamentArt TournamentArt => tournamentArt ??= new TournamentArt(Palette, Art);
 
     private BallSettings? hardBall;
     private BallSettings? softBall;

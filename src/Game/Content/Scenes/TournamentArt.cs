@@ -7,7 +7,7 @@ namespace Bladestep.Content;
 /// The pictures of the tournament screens, the chest popup and the knife collection, painted in code in the
 /// palette's colours, each once: zone pictures, level marks, chests, the stone, the knives, the difficulty faces.
 /// </summary>
-public sealed class TournamentArt(PaletteContent palette)
+public sealed class TournamentArt(PaletteContent palette, InterfaceArt art)
 {
     private const int Size = InterfacePictures.IconSize;
     private const float KnifeTilt = 35f;
@@ -21,8 +21,6 @@ public sealed class TournamentArt(PaletteContent palette)
         [new(-0.14f, -0.1f), new(0.16f, -0.1f), new(0.27f, 0.4f), new(0.2f, 0.8f), new(0.02f, 0.97f), new(0.03f, 0.6f), new(-0.08f, 0.3f)],
         [new(-0.16f, -0.1f), new(0.16f, -0.1f), new(0.16f, 0.7f), new(-0.02f, 0.95f), new(-0.16f, 0.8f)],
     ];
-
-    private readonly Dictionary<string, Sprite> cache = new();
 
     /// <summary>The knives of the collection in the order they are opened: five blade families, each in its colours.</summary>
     public Sprite[] CollectionKnives => [.. Enumerable.Range(0, palette.CollectionKnifeHandles.Length).Select(CollectionKnife)];
@@ -221,17 +219,5 @@ public sealed class TournamentArt(PaletteContent palette)
 
     private static ShapePainter Edged(ShapePainter c) => c.Outline(Frame, 0.07f, Color.White);
 
-    private Sprite Cached(string name, Func<ShapePainter> paint)
-    {
-        lock (cache)
-        {
-            if (cache.TryGetValue(name, out var s))
-                return s;
-            var picture = paint().Texture;
-            picture.Name = name;
-            s = new Sprite(picture);
-            cache[name] = s;
-            return s;
-        }
-    }
+    private Sprite Cached(string name, Func<ShapePainter> paint) => art.Cached(name, paint);
 }

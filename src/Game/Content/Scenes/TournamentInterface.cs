@@ -3,6 +3,7 @@ using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.UI;
 using VeskorGames;
+using static Bladestep.Content.MainGameInterface;
 
 namespace Bladestep.Content;
 
@@ -442,31 +443,5 @@ public sealed class TournamentInterface
         text.OutlineColor = palette.TextOutline;
         text.OutlineWidth = 4f;
         return text;
-    }
-
-    private static Text Label(Transform parent, string name, string content, float size, Color color, TextAnchor alignment)
-    {
-        var text = InterfaceObject.Create(name, parent).AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    private Image Picture(SceneObject o, Sprite sprite, Color color)
-    {
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        return image;
-    }
-
-    private static SceneObject Child(RectTransform parent, string name, Vector2 size, Vector2 at)
-    {
-        var o = InterfaceObject.Create(name, parent);
-        o.RectOf().Place(new Vector2(0.5f, 0.5f), size, at, new Vector2(0.5f, 0.5f));
-        return o;
     }
 }
