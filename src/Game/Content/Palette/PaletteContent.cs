@@ -51,6 +51,14 @@ public sealed class PaletteContent : IContentRecord
     public required Color WinSparkle { get; init; }
     public required Color LevelFinishedRibbon { get; init; }
 
+    // the run's texts and the fever meter
+    public required Color[] ScoreRamp { get; init; }
+    public required Color[] NearMissText { get; init; }
+    public required Color[] NearMissFeverText { get; init; }
+    public required Color DistanceArrow { get; init; }
+    public required Color FeverMeterBack { get; init; }
+    public required Color FeverGlow { get; init; }
+
     // the interface's own pictures
     public required Color MedalGold { get; init; }
     public required Color MedalDeepGold { get; init; }
@@ -176,6 +184,10 @@ public sealed class PaletteContent : IContentRecord
             return "gaugeCells must hold at least one colour";
         if (HardBallTrail.Length != 2 || SoftBallTrail.Length != 2)
             return "a ball's trail holds a start and an end colour";
+        if (ScoreRamp.Length == 0)
+            return "scoreRamp must hold at least one colour";
+        if (NearMissText.Length < 2 || NearMissFeverText.Length < 2)
+            return "nearMissText and nearMissFeverText are gradients of two colours or more";
         if (CollectionKnifeHandles.Length == 0 || CollectionKnifeHandles.Length != CollectionKnifeBlades.Length)
             return "collectionKnifeHandles and collectionKnifeBlades hold one colour per knife of the collection";
         return null;
