@@ -75,6 +75,7 @@ public sealed class TournamentInterface
         text.RectTransform.Place(new Vector2(0, 1), new Vector2(420, 90), fromTopLeft, new Vector2(0.5f, 0.5f));
         text.OutlineColor = outline;
         text.OutlineWidth = 6f;
+        text.Wrap = false;
         return text;
     }
 
@@ -99,6 +100,7 @@ public sealed class TournamentInterface
         Avatar(ui.RectOf(), "Opponent", new Vector2(270, 90), palette.AvatarOpponent);
         var opponent = Outlined(Label(ui.Transform, "OpponentName", "", 64, palette.InterfaceText, TextAnchor.MiddleCenter));
         opponent.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(440, 100), new Vector2(270, -140));
+        opponent.Wrap = false;
         // both wait off the canvas for the roll to slide them in
         title.Transform.LocalPosition = MatchmakingPanelController.ParkedPosition;
         ui.Transform.LocalPosition = MatchmakingPanelController.ParkedPosition;
@@ -234,8 +236,8 @@ public sealed class TournamentInterface
         yourName.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(400, 80), new Vector2(-220, -36), new Vector2(0.5f, 0.5f));
         var opponentName = Label(area.Transform, "OpponentName", "", 56, ink, TextAnchor.MiddleCenter);
         opponentName.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(400, 80), new Vector2(220, -36), new Vector2(0.5f, 0.5f));
-        Label(area.Transform, "Versus", "VS", 44, palette.ResultMuted, TextAnchor.MiddleCenter)
-            .RectTransform.Place(new Vector2(0.5f, 1), new Vector2(120, 80), new Vector2(0, -36), new Vector2(0.5f, 0.5f));
+        // a name stays on one line, however long: its place picture goes by its rendered width
+        opponentName.Wrap = false;
 
         var old = StripRow(area, "StripOld", 4, OldStripPitch);
         var @new = StripRow(area, "StripNew", 2, NewStripPitch);
