@@ -10,4 +10,5 @@ public enum HapticStrength
     Success,
     Warning,
     Failure,
+    Rigid,
 }

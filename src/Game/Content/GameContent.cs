@@ -8,8 +8,9 @@ public sealed class GameContent
     private static GameContent? loaded;
 
     private GameContent(PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife, LevelCatalogContent levels,
-        BallContent ball, CameraContent camera)
+        BallContent ball, CameraContent camera, BonusStageContent bonus)
     {
+        Bonus = bonus;
         Ball = ball;
         Camera = camera;
         Physics = physics;
@@ -30,8 +31,10 @@ public sealed class GameContent
 
     public CameraContent Camera { get; }
 
+    public BonusStageContent Bonus { get; }
+
     /// <summary>The files are part of the program and never change while it runs, so they are read once.</summary>
     public static GameContent Load() => loaded ??= new GameContent(
         PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
-        BallContent.Load(), CameraContent.Load());
+        BallContent.Load(), CameraContent.Load(), BonusStageContent.Load());
 }

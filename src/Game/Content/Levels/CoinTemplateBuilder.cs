@@ -9,7 +9,10 @@ public static class CoinTemplateBuilder
 {
     private static readonly Material gold = new(Color.FromHex("#F2C94C")) { Name = "Coin", Emission = Color.FromHex("#4A3A00") };
 
-    public static Template WorldCoin() => new("Coin", root =>
+    public static Template WorldCoin() => new("Coin", root => Coin(root));
+
+    /// <summary>Makes the object a coin; one without a collider of its own is given one by its owner.</summary>
+    public static CollectibleHUDCollector Coin(SceneObject root, bool withCollider = true)
     {
         var disc = new SceneObject("Disc", root.Transform);
         disc.Transform.LocalScale = new Vector3(0.5f, 0.06f, 0.5f);
@@ -17,11 +20,15 @@ public static class CoinTemplateBuilder
         var r = disc.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Cylinder;
         r.Material = gold;
-        var collider = root.AddComponent<SphereCollider>();
-        collider.IsTrigger = true;
-        collider.Radius = 0.3f;
         var coin = root.AddComponent<CollectibleHUDCollector>();
-        coin._collider = collider;
+        if (withCollider)
+        {
+            var collider = root.AddComponent<SphereCollider>();
+            collider.IsTrigger = true;
+            collider.Radius = 0.3f;
+            coin._collider = collider;
+        }
         coin._newScale = new Vector3(0.15f);
-    });
+        return coin;
+    }
 }

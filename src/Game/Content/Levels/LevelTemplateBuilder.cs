@@ -20,6 +20,7 @@ public sealed class LevelTemplateBuilder
     private readonly Material botBallMaterial;
     private readonly Template coin;
     private readonly Template progressMark;
+    private readonly Template bonusStage;
 
     public LevelTemplateBuilder(GameContent content)
     {
@@ -29,6 +30,7 @@ public sealed class LevelTemplateBuilder
         botBallMaterial = new Material(Color.FromHex(content.Ball.BotColor)) { Name = "BotBall" };
         coin = CoinTemplateBuilder.WorldCoin();
         progressMark = ProgressMark();
+        bonusStage = new BonusStageTemplateBuilder(content).Stage();
     }
 
     public Template KnifeTemplate => knife;
@@ -43,6 +45,8 @@ public sealed class LevelTemplateBuilder
     {
         var environment = root.AddComponent<LevelEnvironment>();
         environment._yourZone = Lane(root, "YourZone", level.Player, isYours: true, isBonus: false);
+        if (level.BonusStage)
+            OpenBonusStage(environment._yourZone.Finish);
         environment._opponentZone = Lane(root, "OpponentZone", level.Bot, isYours: false, isBonus: false);
     });
 
@@ -148,6 +152,14 @@ public sealed class LevelTemplateBuilder
             foreach (var p in placements)
                 LanePlacementKinds.Build(list, zone, p);
         return zone;
+    }
+
+    private void OpenBonusStage(Finish finish)
+    {
+        var point = new SceneObject("EndGameZonePoint", finish.Transform);
+        point.Transform.LocalPosition = content.Bonus.StagePlace;
+        finish._endGameZoneTemplate = bonusStage;
+        finish._endGameZonePoint = point.Transform;
     }
 
     private static ParticleEmitter Confetti(SceneObject finish, float x)

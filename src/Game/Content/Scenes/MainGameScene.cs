@@ -146,6 +146,7 @@ public static class MainGameScene
         ui._inGameUpgradeHud = hud;
         upgrade.SetActive(false);
 
+        BonusStagePanels.Build(ui, root);
         damage._border = DamageBorder.Build(root);
     }
 

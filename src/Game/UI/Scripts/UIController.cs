@@ -17,6 +17,7 @@ public sealed class UIController : Singleton<UIController>
     [Required] internal Text _levelText = null!;
     [Required] internal MatchmakingPanelController _matchmakingPanel = null!;
     [Required] internal InGameUpgradeHUDController _inGameUpgradeHud = null!;
+    [Required] internal SceneObject _chestLostPopup = null!;
 
     public event Action? NextLevelBtnClickedEvent;
     public event Action? ReplayBtnClickedEvent;
@@ -97,5 +98,7 @@ public sealed class UIController : Singleton<UIController>
 
     public void HideFeverMeter() { }
 
-    public void ShowChestLostPopup() { }
+    public void ShowChestLostPopup() => _chestLostPopup.SetActive(true);
+
+    public void HideChestLostPopup() => _chestLostPopup.SetActive(false);
 }
