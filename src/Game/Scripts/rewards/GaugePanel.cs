@@ -8,7 +8,11 @@ public static class GaugePanel
     // one tally per running game: each thread runs its own
     [ThreadStatic] private static RuntimeSlot<float> coins;
 
-    public static float CoinsCount => coins.Value;
+    public static float CoinsCount
+    {
+        get => coins.Value;
+        set => coins.Set(value);
+    }
 
     public static void AddBaseCoins(float amount) => coins.Set(coins.Value + amount);
 
