@@ -27,7 +27,7 @@ public sealed class EndGameCollectible : Component
     [Optional] private EndGameBalls? _balls;
     [Optional] private EndGameBall? _ballToFollow;
     private Vector3 _centerPosition;
-    private float _currentAngle;
+    internal float _currentAngle;
     private bool _isBeforeBall;
     private bool _isCollected;
     private int _indentLevel;
