@@ -17,6 +17,7 @@ public sealed class BonusStageTemplateBuilder
     public const float NoticeTextSize = 0.6f;
     public const float FlierTextSize = 0.9f;
     public const float BlockPieceMass = 8f;
+    public const float KnifeLooksScale = 1.6f;
 
     private static readonly Color NoticeBackground = new(0.08f, 0.09f, 0.14f, 0.7f);
     private static readonly Color FlierGold = Color.FromHex("#FFD54A");
@@ -353,7 +354,7 @@ public sealed class BonusStageTemplateBuilder
 
     private static Template Knife(GameContent content)
     {
-        var looks = content.Knife;
+        var colours = content.Knife;
         var lane = content.Physics.Lane;
         var length = lane.KnifeLength;
         var handle = lane.HandleLength;
@@ -362,18 +363,21 @@ public sealed class BonusStageTemplateBuilder
         var bladeMesh = KnifeMeshes.Blade(handle, length - handle, width, thickness * 0.6f);
         var handleMesh = KnifeMeshes.Handle(0, handle, width * 0.6f, thickness * 1.6f);
         var guardMesh = KnifeMeshes.Guard(handle, 0.05f, width * 1.5f, thickness * 2f);
-        var blade = new Material(KnifeContent.ColorOf(looks.BladeColor)) { Name = "EndGameKnifeBlade" };
-        var grip = new Material(KnifeContent.ColorOf(looks.HandleColor)) { Name = "EndGameKnifeHandle" };
-        var guard = new Material(KnifeContent.ColorOf(looks.GuardColor)) { Name = "EndGameKnifeGuard" };
+        var blade = new Material(KnifeContent.ColorOf(colours.BladeColor)) { Name = "EndGameKnifeBlade" };
+        var grip = new Material(KnifeContent.ColorOf(colours.HandleColor)) { Name = "EndGameKnifeHandle" };
+        var guard = new Material(KnifeContent.ColorOf(colours.GuardColor)) { Name = "EndGameKnifeGuard" };
         var rotationSpeed = content.Bonus.Knives.RotationSpeed;
         return new Template("EndGameKnife", root =>
         {
             var collider = root.AddComponent<BoxCollider>();
             collider.Center = new Vector3(0, 0, length / 2);
             collider.Size = new Vector3(width, thickness, length);
-            Render(new SceneObject("Handle", root.Transform), handleMesh, grip);
-            Render(new SceneObject("Blade", root.Transform), bladeMesh, blade);
-            Render(new SceneObject("Guard", root.Transform), guardMesh, guard);
+            // larger than a knife of the race: the stage is seen from further off
+            var looks = new SceneObject("Visual", root.Transform);
+            looks.Transform.LocalScale = new Vector3(KnifeLooksScale);
+            Render(new SceneObject("Handle", looks.Transform), handleMesh, grip);
+            Render(new SceneObject("Blade", looks.Transform), bladeMesh, blade);
+            Render(new SceneObject("Guard", looks.Transform), guardMesh, guard);
             root.AddComponent<EndGameKnife>()._rotationSpeed = rotationSpeed;
         });
     }

@@ -20,7 +20,7 @@ public static class BonusStagePanels
     private static readonly Color Shade = new(0.05f, 0.06f, 0.1f, 0.6f);
     private static readonly Color Card = Color.FromHex("#FFFFFF");
     private static readonly Color Ink = Color.FromHex("#1F2430");
-    private static readonly Color Muted = Color.FromHex("#6B7280");
+    private static readonly Color Muted = Color.FromHex("#D1D5DB");
     private static readonly Color Video = Color.FromHex("#27AE60");
 
     public static void Build(UIController ui, Transform canvas)
