@@ -9,7 +9,7 @@ using Bladestep.Run;
 namespace Bladestep.Bench;
 
 /// <summary>
-/// The bonus stage of the fourth level. "bonus": played headless from the race's finish to the level's win, holding
+/// The bonus stage of the fifth level, the first that opens one. "bonus": played headless from the race's finish to the level's win, holding
 /// all the way: a stock of 20 knives, then the magic crash of the blocks left, as a watched video pays for;
 /// simulated seconds per real second and managed bytes allocated per frame, median of several plays.
 /// "bonus-fps": the desktop host's frame rate in a 540 x 960 window, uncapped, while the magic crash breaks the
@@ -17,7 +17,7 @@ namespace Bladestep.Bench;
 /// </summary>
 public static class BonusBench
 {
-    private const int LevelIndex = 3;
+    private const int LevelIndex = 4;
     private const int Plays = 5;
     private const int Stock = 20;
     private const int MaxFrames = 60 * 120;
@@ -55,6 +55,7 @@ public static class BonusBench
         // the race is not what is measured: its ball rests, and its next knife goes straight into the finish
         lane.Ball!.SetKinematic(true);
         host.Click(middle);
+        host.StepUntil(() => GameManager.Instance!.IsGameStarted, 30);
         var won = false;
         LevelManager.Instance.LevelUpEvent += _ => won = true;
         var finish = lane.Finish;

@@ -24,4 +24,10 @@ if (args.Length > 0 && args[0] == "level")
     return;
 }
 
+if (args.Length > 0 && args[0] == "race-times")
+{
+    Bladestep.Bench.RaceTimes.Run(args[1..]);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -6,7 +6,7 @@ namespace Bladestep.WindowDemo;
 
 /// <summary>
 /// The demo's interface, on the 1080 × 1920 reference canvas: a blue panel along the bottom edge with a button on
-/// it, a yellow square in the top-right corner, a coin with a count in the top-left corner, and a title.
+/// it, a yellow square in the top-right corner, a coin with a count in the top-left corner, and a title with a black rim.
 /// </summary>
 internal static class DemoCanvas
 {
@@ -40,6 +40,8 @@ internal static class DemoCanvas
 
         var title = Label("Title", root, "Blade<color=#FFD23F>step</color>", 110, TextAnchor.MiddleCenter);
         title.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(800, 140), new Vector2(0, -200));
+        title.OutlineColor = Color.Black;
+        title.OutlineWidth = 6;
 
         var buttonObject = InterfaceObject.Create("Play button", panel.Transform);
         buttonObject.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(440, 128), Vector2.Zero);

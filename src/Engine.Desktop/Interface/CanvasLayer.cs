@@ -136,7 +136,7 @@ public sealed class CanvasLayer : IDesktopLayer
         Rlgl.SetTexture(0);
     }
 
-    private unsafe void DrawText(Text text, RectTransform rt)
+    private void DrawText(Text text, RectTransform rt)
     {
         var characters = text.LocalCharacters;
         if (characters.Count == 0)
@@ -148,23 +148,36 @@ public sealed class CanvasLayer : IDesktopLayer
         var atlas = AtlasFor(metrics.FilePath);
         atlas.Require(characters);
         atlas.Refresh();
+        var passes = text.HasOutline ? OutlineOffsets.Directions.Length + 1 : 1;
+        Rlgl.CheckRenderBatchLimit(characters.Count * 4 * passes);
+        Rlgl.SetTexture(atlas.Font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        if (text.HasOutline)
+            foreach (var direction in OutlineOffsets.Directions)
+                DrawGlyphs(text, rt, atlas, direction * text.OutlineWidth, text.OutlineColor, groupAlpha);
+        DrawGlyphs(text, rt, atlas, Vector2.Zero, null, groupAlpha);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>One quad per character, shifted in the text's local units; a given colour replaces the letters' own.</summary>
+    private unsafe void DrawGlyphs(Text text, RectTransform rt, FontAtlas atlas, Vector2 shift, Color? color, float groupAlpha)
+    {
+        var metrics = text.Font;
         var font = atlas.Font;
         var m = rt.LocalToScreen;
         var tint = text.Tint;
         var texture = font.Texture;
         float pad = font.GlyphPadding;
-        Rlgl.CheckRenderBatchLimit(characters.Count * 4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var c in characters)
+        foreach (var c in text.LocalCharacters)
         {
             var index = Raylib.GetGlyphIndex(font, c.CodePoint);
             var rec = font.Recs[index];
             var glyph = font.Glyphs[index];
             // raylib's pixels at its raster size → our units at this character's size
             var k = atlas.FromFile ? metrics.PixelHeightAt(c.FontSize) / font.BaseSize : c.FontSize / font.BaseSize;
-            var top = c.LocalOrigin.Y + (atlas.FromFile ? metrics.AscentAt(c.FontSize) : c.FontSize * 0.8f);
-            var x0 = c.LocalOrigin.X + (glyph.OffsetX - pad) * k;
+            var top = c.LocalOrigin.Y + (atlas.FromFile ? metrics.AscentAt(c.FontSize) : c.FontSize * 0.8f) + shift.Y;
+            var x0 = c.LocalOrigin.X + (glyph.OffsetX - pad) * k + shift.X;
             var y0 = top - (glyph.OffsetY - pad) * k;
             var x1 = x0 + (rec.Width + 2 * pad) * k;
             var y1 = y0 - (rec.Height + 2 * pad) * k;
@@ -172,7 +185,16 @@ public sealed class CanvasLayer : IDesktopLayer
             var v0 = (rec.Y - pad) / texture.Height;
             var u1 = (rec.X + rec.Width + pad) / texture.Width;
             var v1 = (rec.Y + rec.Height + pad) / texture.Height;
-            if (text.ColorGradient is null)
+            if (color is { } rim)
+            {
+                var own = c.Color * tint;
+                Emit(rim with { A = rim.A * own.A }, groupAlpha);
+                Corner(m, x0, y0, u0, v0);
+                Corner(m, x0, y1, u0, v1);
+                Corner(m, x1, y1, u1, v1);
+                Corner(m, x1, y0, u1, v0);
+            }
+            else if (text.ColorGradient is null)
             {
                 Tint(c.Color, tint, groupAlpha);
                 Corner(m, x0, y0, u0, v0);
@@ -193,13 +215,12 @@ public sealed class CanvasLayer : IDesktopLayer
                 Corner(m, x1, y0, u1, v0);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void Tint(Color color, Color tint, float groupAlpha)
+    private static void Tint(Color color, Color tint, float groupAlpha) => Emit(color * tint, groupAlpha);
+
+    private static void Emit(Color col, float groupAlpha)
     {
-        var col = color * tint;
         var (r, g, b, a) = (col with { A = col.A * groupAlpha }).ToBytes();
         Rlgl.Color4ub(r, g, b, a);
     }

@@ -229,6 +229,14 @@ public sealed unsafe partial class WorldLayer
         var y = viewport.Y + (1 - v.Y / (v.Z * tanHalf)) * 0.5f * viewport.Height;
         var spacing = px * 0.05f;
         var size = MeasureTextEx(font, text.Text, px, spacing);
-        DrawTextEx(font, text.Text, new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f), px, spacing, SpaceConversion.ToRaylib(text.Color));
+        var at = new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f);
+        if (text.HasOutline)
+        {
+            var rim = SpaceConversion.ToRaylib(text.OutlineColor with { A = text.OutlineColor.A * text.Color.A });
+            var reach = MathF.Max(1f, px * text.OutlineWidth);
+            foreach (var d in OutlineOffsets.Directions)
+                DrawTextEx(font, text.Text, at + d * reach, px, spacing, rim);
+        }
+        DrawTextEx(font, text.Text, at, px, spacing, SpaceConversion.ToRaylib(text.Color));
     }
 }

@@ -144,9 +144,9 @@ public sealed partial class Runtime
             c.StopAllRoutines();
             RefreshLive(c);
         }
+        // every child, not only those still on: one that a disable step above just switched off is still awake
         foreach (var child in o.Transform.children.ToArray())
-            if (child.SceneObject.ActiveSelf)
-                PutToSleep(child.SceneObject);
+            PutToSleep(child.SceneObject);
     }
 
     /// <summary>

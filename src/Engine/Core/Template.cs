@@ -9,12 +9,16 @@ namespace Bladestep.Engine;
 public sealed class Template
 {
     private readonly Action<SceneObject> build;
+    private bool interfaceRoot;
 
     public Template(string name, Action<SceneObject> build)
     {
         Name = name;
         this.build = build;
     }
+
+    /// <summary>A recipe whose root is an interface element, laid out in the canvas it is made under.</summary>
+    public static Template ForInterface(string name, Action<SceneObject> build) => new(name, build) { interfaceRoot = true };
 
     public string Name { get; }
 
@@ -47,7 +51,7 @@ public sealed class Template
 
     private SceneObject Build()
     {
-        var root = new SceneObject(Name);
+        var root = interfaceRoot ? InterfaceObject.Create(Name) : new SceneObject(Name);
         build(root);
         return root;
     }

@@ -63,6 +63,17 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// The rim drawn around every letter, for a text over the 3D scene, which must read over poles, sky and ground
+    /// alike. Clear (the default) draws none; its alpha is multiplied by the letter's.
+    /// </summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>How far the rim reaches beyond each letter, in canvas units.</summary>
+    public float OutlineWidth { get; set; } = 4f;
+
+    public bool HasOutline => OutlineColor.A > 0.001f && OutlineWidth > 0;
+
     /// <summary>The game font unless set.</summary>
     public FontMetrics Font
     {

@@ -7,6 +7,7 @@ public enum HapticStrength
     Light,
     Medium,
     Heavy,
+    Soft,
     Success,
     Warning,
     Failure,

@@ -18,6 +18,7 @@ public static class ContentFile
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.Strict,
+        Converters = { new HexColorConverter() },
     };
 
     /// <summary>Reads and checks one file, named by its path under Content, such as "Levels/levels.json".</summary>

@@ -1,3 +1,4 @@
+using Bladestep.Engine;
 using Bladestep.Run;
 
 namespace Bladestep.Content;
@@ -7,9 +8,12 @@ public sealed class GameContent
 {
     private static GameContent? loaded;
 
-    private GameContent(PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife, LevelCatalogContent levels,
-        BallContent ball, CameraContent camera, BonusStageContent bonus)
+    private GameContent(PaletteContent palette, PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife,
+        LevelCatalogContent levels, BallContent ball, CameraContent camera, BonusStageContent bonus)
     {
+        Palette = palette;
+        if (bonus.CheckAgainst(palette) is { } fault)
+            throw new ContentException(BonusStageContent.FileName, fault);
         Bonus = bonus;
         Ball = ball;
         Camera = camera;
@@ -18,6 +22,8 @@ public sealed class GameContent
         Knife = knife;
         Levels = levels;
     }
+
+    public PaletteContent Palette { get; }
 
     public PhysicsLayout Physics { get; }
 
@@ -33,8 +39,21 @@ public sealed class GameContent
 
     public BonusStageContent Bonus { get; }
 
+    private InterfaceArt? art;
+
+    /// <summary>The interface's own pictures, painted once in the palette's colours.</summary>
+    public InterfaceArt Art => art ??= new InterfaceArt(Palette);
+
+    private BallSettings? hardBall;
+    private BallSettings? softBall;
+
+    /// <summary>The two kinds of ball, made once so that a gate and a level hand out the same settings object.</summary>
+    public BallSettings BallSettings(bool isSoft) => isSoft
+        ? softBall ??= Ball.Soft.ToSettings("Soft", Palette.SoftBall, Palette.SoftBallTrail)
+        : hardBall ??= Ball.Hard.ToSettings("Hard", Palette.HardBall, Palette.HardBallTrail);
+
     /// <summary>The files are part of the program and never change while it runs, so they are read once.</summary>
     public static GameContent Load() => loaded ??= new GameContent(
-        PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
+        ContentFile.Load<PaletteContent>(PaletteContent.FileName), PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
         BallContent.Load(), CameraContent.Load(), BonusStageContent.Load());
 }

@@ -163,6 +163,32 @@ public class LifecycleTests
         Assert.Equal(["create", "enable", "start", "update", "late", "disable", "enable", "update", "late"], rec.Journal);
     }
 
+    private sealed class SwitchesChildOffWhenDisabled : Component
+    {
+        public SceneObject Child = null!;
+
+        protected internal override void OnDisable() => Child.SetActive(false);
+    }
+
+    [Fact]
+    public void A_child_that_its_parents_disable_step_switches_off_is_disabled_too_and_enabled_when_switched_on_again()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Time.PhysicsStepLength = 1f;
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c", parent.Transform);
+        parent.AddComponent<SwitchesChildOffWhenDisabled>().Child = child;
+        var rec = child.AddComponent<Recorder>();
+        host.Step();
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+        child.SetActive(true);
+        host.Step();
+
+        Assert.Equal(["create", "enable", "start", "update", "late", "disable", "enable", "update", "late"], rec.Journal);
+    }
+
     [Theory]
     [InlineData("create")]
     [InlineData("start")]

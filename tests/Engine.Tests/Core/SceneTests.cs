@@ -109,4 +109,19 @@ public class SceneTests
         Assert.Equal(new Vector3(-9, 2, 3), a.Transform.LocalPosition);
         Assert.Equal("Knife", a.Name);
     }
+
+    [Fact]
+    public void An_interface_template_copies_onto_a_canvas_laid_out_in_its_parents_rectangle()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Canvas.Create();
+        var template = Template.ForInterface("Coin", root => root.RectOf().SetSize(new Vector2(90, 90)));
+
+        var coin = template.Instantiate(canvas.Transform);
+
+        var rect = Assert.IsType<RectTransform>(coin.Transform);
+        Assert.Same(canvas, rect.Canvas);
+        Assert.Equal(new Vector2(90, 90), rect.CanvasRect.Size);
+        Assert.Equal(canvas.Size / 2, rect.CanvasRect.Center);
+    }
 }

@@ -374,12 +374,13 @@ public class WindowTests(ITestOutputHelper output)
                 yield return $"{what} at ({x}, {y}): expected black, got {f.Pixel(x, y)}";
     }
 
-    // the title's white "Blade" and gold "step", told apart by rich text: "Blade" ends a little right of the middle
+    // the title's white "Blade" and gold "step", told apart by rich text: "Blade" ends a little right of the middle;
+    // a black rim runs round the letters, where the sky would otherwise show
     private static IEnumerable<string> TitleFailures(Frame f)
     {
         var white = new Rgb(255, 255, 255);
         var gold = new Rgb(255, 210, 63);
-        int whiteLeft = 0, goldRight = 0, wrongSide = 0;
+        int whiteLeft = 0, goldRight = 0, wrongSide = 0, rim = 0;
         for (var y = 210; y < 330; y += 4)
             for (var x = 140; x < 940; x += 4)
             {
@@ -388,9 +389,13 @@ public class WindowTests(ITestOutputHelper output)
                     _ = x < 540 ? whiteLeft++ : x > 600 ? wrongSide++ : 0;
                 else if (c.Near(gold, 24))
                     _ = x > 600 ? goldRight++ : x < 540 ? wrongSide++ : 0;
+                else if (c.Near(Black, 6))
+                    rim++;
             }
         if (whiteLeft < 20 || goldRight < 20 || wrongSide > 10)
             yield return $"title: {whiteLeft} white samples on the left, {goldRight} gold on the right, {wrongSide} on the wrong side";
+        if (rim < 20)
+            yield return $"title: only {rim} samples of its black rim";
     }
 
     private readonly record struct Rgb(int R, int G, int B)

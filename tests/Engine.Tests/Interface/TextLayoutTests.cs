@@ -34,6 +34,43 @@ public class TextLayoutTests
         Assert.Equal(Long.Replace(" ", "").Length, text.CharacterPositions.Count);
     }
 
+    [Theory]
+    [InlineData("BLADESTEP", 300f)] // one word wider than the box: it alone may be split
+    [InlineData("TAP AND HOLD TO THROW", 300f)]
+    [InlineData("a bigwordthatcannotfitanywhere b c", 250f)]
+    [InlineData("the quick brown fox jumps", 120f)]
+    [InlineData("x <size=200%>LARGE</size> y zz", 200f)]
+    public void A_line_holding_more_than_one_word_never_breaks_inside_one(string content, float width)
+    {
+        using var host = Host();
+        var text = MakeText(content, new Vector2(width, 2000));
+        var chars = text.LocalCharacters;
+        var source = new RichTextSource(content);
+        for (var i = 1; i < chars.Count; i++)
+        {
+            var (before, after) = (chars[i - 1], chars[i]);
+            if (before.Line == after.Line || !source.SameWord(before.SourceIndex, after.SourceIndex))
+                continue;
+            // a split word: the line it starts on must hold nothing else
+            var line = chars.Where(c => c.Line == before.Line).ToList();
+            Assert.True(source.SameWord(line[0].SourceIndex, line[^1].SourceIndex),
+                $"line {before.Line} of \"{content}\" holds more than one word and ends inside one");
+        }
+    }
+
+    /// <summary>Which characters of a text belong to one word: no space lies between them in the source.</summary>
+    private sealed class RichTextSource(string content)
+    {
+        public bool SameWord(int a, int b)
+        {
+            var (from, to) = a <= b ? (a, b) : (b, a);
+            for (var i = from; i <= to; i++)
+                if (char.IsWhiteSpace(content[i]))
+                    return false;
+            return true;
+        }
+    }
+
     [Fact]
     public void ExplicitNewlinesAndTruncation()
     {

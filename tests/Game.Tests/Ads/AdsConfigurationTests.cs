@@ -60,9 +60,13 @@ public sealed class AdsConfigurationTests
     public void NextStandsClearOfTheBannerAndReturnsToItsPlaceWhenTheBannerHides()
     {
         using var game = IntoTheGame();
-        var next = (RectTransform)UIController.Instance!._nextButton!.Transform;
-        Assert.NotNull(next.SceneObject.GetComponent<BannerAdFitter>());
-        var scale = UIController.Instance.GetComponent<Canvas>()!.ScaleFactor;
+        var ui = UIController.Instance!;
+        ui.ShowLevelUp(false);
+        game.Host.StepSeconds(1f);
+        var next = (RectTransform)ui._levelUpPanel.GetComponent<LevelUpPanel>()!._nextButtonFade.Transform;
+        Assert.True(next.SceneObject.ActiveInHierarchy);
+        Assert.Contains(Scenes.FindAll<BannerAdFitter>(), f => f.Target == next);
+        var scale = ui.GetComponent<Canvas>()!.ScaleFactor;
         Assert.True(next.ScreenRect.YMin >= AdOverlayView.BannerHeight * scale, $"Next at {next.ScreenRect} is under the banner");
         var place = next.AnchoredPosition;
 

@@ -152,7 +152,7 @@ public sealed class BonusChestTests
         var chest = box._endGameChest;
         var trigger = box._triggerEventHandler.Transform;
         var facing = chest.Transform.Rotation;
-        game.StartPlay();
+        bonus.StartPlay();
         game.Hold(1.5f);
         // a chest outside a bonus stage has no tower to turn with
         Assert.Equal(facing, chest.Transform.Rotation);

@@ -14,7 +14,7 @@ namespace Bladestep.Game.Tests.Rewards;
 /// </summary>
 public sealed class BonusGame : IDisposable
 {
-    public const int LevelWithStage = 3;
+    public const int LevelWithStage = 4;
 
     private readonly string? sdkFolder;
 
@@ -61,10 +61,20 @@ public sealed class BonusGame : IDisposable
     /// <summary>The knives thrown so far: every one handed out but the one still held.</summary>
     public int Thrown => Knives.CreatedCount - (Knives.Current is { IsThrown: false } held && EngineObject.IsAlive(held) ? 1 : 0);
 
+    /// <summary>A tap once the camera has settled; from this level on play waits for the upgrade panel to go.</summary>
+    public void StartPlay()
+    {
+        Game.WaitForCamera();
+        Press();
+        Host.Step();
+        Release();
+        Assert.True(Host.StepUntil(() => Game.Game.IsGameStarted, 30));
+    }
+
     /// <summary>Starts play and sends the player's knife into the finish: the stage is made, not yet switched on.</summary>
     public EndGameZone FinishRace()
     {
-        Game.StartPlay();
+        StartPlay();
         var knife = Game.Knives.Current!;
         knife.Transform.Position = knife.Transform.Position with { Y = Game.Yours.Finish.Transform.Position.Y + 0.5f };
         knife.TakeWaitingPlaceHere();

@@ -133,7 +133,11 @@ public sealed class BonusKnivesTests
         var at = MainGame.ScreenMiddle;
         if (blocker == "interface")
         {
-            at = MainGame.CentreOf(bonus.Game.Ui._nextButton);
+            // any picture of the interface under the finger, here a panel over the middle of the screen
+            var panel = InterfaceObject.Create("Panel", bonus.Game.Ui.Transform);
+            panel.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400), Vector2.Zero, new Vector2(0.5f, 0.5f));
+            panel.AddComponent<Image>();
+            bonus.Host.Step();
         }
         else
         {

@@ -11,6 +11,70 @@ public sealed class CameraAndCoinTests
 {
     private static CameraFollower Camera => CameraFollower.Instance!;
 
+    /// <summary>A world point as fractions of the screen, (0, 0) at the bottom left.</summary>
+    private static Vector2 OnScreen(Vector3 world)
+    {
+        var p = Bladestep.Engine.Camera.Main!.WorldToScreenPoint(world);
+        return p.Z <= 0 ? new Vector2(float.NaN) : new Vector2(p.X / Screen.Width, p.Y / Screen.Height);
+    }
+
+    private static bool Inside(Vector2 p, float margin, float bottom) =>
+        p.X >= margin && p.X <= 1 - margin && p.Y >= bottom && p.Y <= 1 - margin;
+
+    [Theory]
+    [InlineData(0)] // the hard ball
+    [InlineData(1)] // the soft ball, which leaps higher
+    public void In_a_held_climb_the_ball_stays_in_view_above_the_knife_and_marker(int levelIndex)
+    {
+        using var game = new MainGame(levelIndex, bouncingBalls: true);
+        var knifeLength = PhysicsLayout.Load().Lane.KnifeLength;
+        game.WaitForCamera();
+        game.Press();
+        int frames = 0, framed = 0;
+        var worst = "";
+        for (var frame = 0; frame < 25 * 60 && !game.Yours.Finish!.Entered; frame++)
+        {
+            game.Host.Step();
+            // between a damaged ball's removal and the next one there is no ball to keep in view
+            if (game.Yours.Ball is not { } ball)
+                continue;
+            frames++;
+            var points = new List<Vector3>();
+            if (game.Knives.Current is { } knife)
+                points.AddRange([knife.Transform.Position, knife.Transform.Position + knife.Transform.Forward * knifeLength]);
+            points.AddRange(game.Yours.GetComponentsInChildren<Target>().Select(t => t.Transform.Position));
+            var ballSeen = Inside(OnScreen(ball.Transform.Position), 0.02f, 0.02f);
+            var stepsClear = points.All(p => Inside(OnScreen(p), 0f, 0.1f));
+            if (ballSeen && stepsClear)
+                framed++;
+            else
+                worst = $"frame {frame}: ball at {OnScreen(ball.Transform.Position)}, knife and marker at {string.Join(" ", points.Select(OnScreen))}";
+        }
+        Assert.True(frames > 10 * 60, "the climb was too short to judge");
+        Assert.True(framed >= 0.95 * frames, $"{framed} of {frames} frames framed the ball above the steps; last miss {worst}");
+    }
+
+    [Fact]
+    public void At_the_start_both_lanes_first_knives_balls_and_poles_are_in_view()
+    {
+        using var game = new MainGame(bouncingBalls: true);
+        game.WaitForCamera();
+        var knifeLength = PhysicsLayout.Load().Lane.KnifeLength;
+        foreach (var lane in new[] { game.Yours, game.Bot })
+        {
+            var knife = lane.Knives!.Current!.Transform;
+            var pole = lane.Pole!.Transform.Position;
+            var radius = PhysicsLayout.Load().Lane.PoleRadius;
+            var points = new[]
+            {
+                knife.Position, knife.Position + knife.Forward * knifeLength, lane.Ball!.Transform.Position,
+                pole + new Vector3(-radius, 0, 0), pole + new Vector3(radius, 0, 0),
+            };
+            foreach (var p in points)
+                Assert.True(Inside(OnScreen(p), 0.05f, 0.1f), $"{lane.Name}: {p} shows at {OnScreen(p)}");
+        }
+    }
+
     [Fact]
     public void During_a_take_back_the_camera_holds_at_the_last_used_knife()
     {
@@ -47,14 +111,16 @@ public sealed class CameraAndCoinTests
         ball.InBallFeverMode = true;
         ball.Transform.Position = ball.Transform.Position with { Y = knifeY + 8 };
         var fever = Camera.Offset!.Value;
-        var forward = Bladestep.Engine.Camera.Main!.Transform.Forward;
-        var expected = plain + new Vector3(0, 4, 0) - forward * (0.3f * 4 / MathF.Tan(30 * MathX.Deg2Rad));
+        var view = Bladestep.Engine.Camera.Main!;
+        var start = CameraContent.Load().FieldOfView;
+        Assert.Equal(start, view.FieldOfView, 3);
+        var expected = plain + new Vector3(0, 4, 0) - view.Transform.Forward * (0.3f * 4 / MathF.Tan(start / 2 * MathX.Deg2Rad));
         Assert.True(Vector3.Distance(expected, fever) < 1e-3f, $"rises 4 and backs off: {fever}, not {expected}");
-        Assert.Equal(60f + 8f, Camera.DesiredFieldOfView, 3);
+        Assert.Equal(start + 8f, Camera.DesiredFieldOfView, 3);
 
         ball.Transform.Position = ball.Transform.Position with { Y = knifeY + 30 };
         _ = Camera.Offset;
-        Assert.Equal(70f, Camera.DesiredFieldOfView, 3);
+        Assert.Equal(start + 10f, Camera.DesiredFieldOfView, 3);
     }
 
     [Fact]
@@ -103,7 +169,7 @@ public sealed class CameraAndCoinTests
         var coin = CoinTemplateBuilder.WorldCoin().Instantiate<CollectibleHUDCollector>(new Vector3(0, 3, 0), Quaternion.Identity, null);
         coin._canCollectByKnife = true;
         coin.Value = 5;
-        GaugePanel.ResetCoins();
+        GaugePanel.CoinsCount = 0;
         var knife = game.Knives.Current!;
         var collider = knife.GetComponentsInChildren<Collider>().First();
         coin.Touch(collider);

@@ -81,13 +81,14 @@ public sealed class ControlTests
     {
         using var game = new MainGame();
         var (taps, holds, throws) = (0, 0, 0);
-        var bot = (AIControl)game.Bot.Control!;
-        bot._holdsFromStart = true;
+        var bot = BotLane.Control(game);
+        BotLane.Throw(game.Yours, 10);
+        BotLane.HoldBallAt(game.Bot, 8f);
         bot.TapEvent += () => taps++;
         bot.HoldEvent += () => holds++;
         bot.KnifeThrowEvent += () => throws++;
         game.StartPlay();
-        game.Host.StepSeconds(2f);
+        game.Host.StepSeconds(bot.StartDelay + 3f);
         Assert.True(throws > 3);
         Assert.Equal(0, taps + holds);
         Assert.Equal(throws + 1, game.Bot.Knives!.AllKnivesCount);

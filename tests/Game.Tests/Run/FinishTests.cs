@@ -8,17 +8,6 @@ namespace Bladestep.Game.Tests.Run;
 /// <summary>Which knife counts at a finish, and how the two arrivals decide the level.</summary>
 public sealed class FinishTests
 {
-    /// <summary>Sends the lane's current knife into the pole at the finish's height, as the last throw of a race would.</summary>
-    private static Knife ThrowIntoFinish(MainGame game, Zone zone)
-    {
-        var knife = zone.Knives!.Current!;
-        var p = knife.Transform.Position;
-        knife.Transform.Position = p with { Y = zone.Finish!.Transform.Position.Y + 0.5f };
-        knife.TakeWaitingPlaceHere();
-        knife.Throw(initial: false, withHapticFeedback: false);
-        return knife;
-    }
-
     [Fact]
     public void A_bot_lane_that_arrived_earlier_makes_the_player_lose_once()
     {
@@ -28,16 +17,16 @@ public sealed class FinishTests
         LevelCompleteDetector.Instance!.LevelFailedEvent += () => failed++;
         LevelCompleteDetector.Instance!.LevelCompletedEvent += () => completed++;
         game.StartPlay();
-        ThrowIntoFinish(game, game.Bot);
+        MainGame.ThrowIntoFinish(game.Bot);
         game.Host.StepSeconds(0.2f);
         Assert.True(game.Bot.Finish!.Entered);
         Assert.False(game.Bot.Control!.IsRunning);
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
 
         Assert.Equal(1, failed);
         Assert.Equal(0, completed);
-        Assert.True(game.Ui.IsGameOverShown);
+        Assert.True(game.Ui._gameOverPanel.ActiveSelf);
         Assert.Equal(0, LevelManager.CurrentLevelIndexFromStore);
     }
 
@@ -48,8 +37,8 @@ public sealed class FinishTests
         var levelUps = new List<int>();
         game.Levels.LevelUpEvent += levelUps.Add;
         game.StartPlay();
-        ThrowIntoFinish(game, game.Bot);
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Bot);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
 
         Assert.True(game.Bot.Finish!.Entered);
@@ -63,7 +52,7 @@ public sealed class FinishTests
     {
         using var game = new MainGame();
         game.WaitForCamera();
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
         Assert.True(game.Yours.Finish!.Entered);
         Assert.False(LevelCompleteDetector.Instance!.IsGameOver);
@@ -85,7 +74,7 @@ public sealed class FinishTests
         Assert.False(game.Game.Water!.IsFeverColor);
         game.StartPlay();
         game.Yours.Ball!.ReceiveDamage(game.Knives.Top!);
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.2f);
         Assert.Equal(counts, game.Yours.Finish!.Entered);
     }
@@ -100,10 +89,10 @@ public sealed class FinishTests
             new SceneObject("ABTesting").AddComponent<ABTesting>().SceneObject.MakePersistent();
             ABTesting.Init(inCohort ? ABCohort.ContentRestructuring : ABCohort.Control);
         });
-        GaugePanel.ResetCoins();
+        GaugePanel.CoinsCount = 0;
         var before = ScoreGroupUIController.CoinAmount;
         game.StartPlay();
-        ThrowIntoFinish(game, game.Yours);
+        MainGame.ThrowIntoFinish(game.Yours);
         game.Host.StepSeconds(0.3f);
         Assert.Equal(inCohort ? 50f : 0f, GaugePanel.CoinsCount);
         game.Host.StepSeconds(2f);

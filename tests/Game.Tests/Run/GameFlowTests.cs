@@ -13,11 +13,14 @@ public sealed class GameFlowTests
         game.Game.LevelStartEvent += _ => starts++;
         game.WaitForCamera();
         var thrown = game.Knives.AllKnivesCount;
+        game.Ui.ShowLevelUp(false); // Next shows only on the level-up screen
+        var next = game.Ui._levelUpPanel.GetComponent<Bladestep.UI.LevelUpPanel>()!._nextButtonFade;
+        Assert.True(game.Host.StepUntil(() => next.SceneObject.ActiveInHierarchy, 300));
 
-        game.Hold(1f, MainGame.CentreOf(game.Ui._replayButton!));
-        game.Hold(1f, MainGame.CentreOf(game.Ui._nextButton!) + new System.Numerics.Vector2(0, 20));
+        game.Hold(1f, MainGame.CentreOf(next) + new System.Numerics.Vector2(0, 20));
+        game.Hold(1f, MainGame.CentreOf(game.Ui._hapticBtn));
 
-        // the Next click loaded the next level; nothing was started or thrown by either hold
+        // the Next click loaded the next level and the toggle flipped the haptics; neither hold started or threw anything
         Assert.Equal(0, starts);
         Assert.False(game.Game.IsGameStarted);
         Assert.Equal(thrown, game.Knives.AllKnivesCount);
@@ -51,7 +54,7 @@ public sealed class GameFlowTests
     [InlineData(3, false)]
     [InlineData(4, true)]
     [InlineData(9, true)]
-    public void From_index_4_on_play_waits_for_the_upgrade_panel(int savedIndex, bool preStart)
+    public void From_index_4_on_the_upgrade_panel_comes_first_and_finishes_at_once(int savedIndex, bool preStart)
     {
         using var game = new MainGame(savedIndex);
         var events = new List<string>();
@@ -59,23 +62,21 @@ public sealed class GameFlowTests
         game.Game.LevelStartEvent += i => events.Add($"start {i}");
 
         game.WaitForCamera();
-        game.Hold(0.2f);
+        game.Hold(0.5f);
 
         if (!preStart)
         {
             Assert.Equal([$"start {savedIndex}"], events);
             Assert.True(game.Game.IsGameStarted);
-            Assert.False(game.Ui.InGameUpgradeHud!.IsShown);
+            Assert.False(game.Ui.GetInGameUpgradeHUDController().IsShown);
             return;
         }
-        Assert.Equal(["pre-start"], events);
-        Assert.False(game.Game.IsGameStarted);
-        Assert.True(game.Ui.InGameUpgradeHud!.IsShown);
-        Assert.Equal(0, game.Knives.AllKnivesCount - 1); // only the lane's initial knife
-
-        game.Click(game.Ui.InGameUpgradeHud._playButton!);
+        // until the upgrades exist the panel shows nothing and the hold that asked for it throws
         Assert.Equal(["pre-start", $"start {savedIndex}"], events);
         Assert.True(game.Game.IsGameStarted);
+        Assert.False(game.Ui.GetInGameUpgradeHUDController().IsShown);
+        Assert.False(game.Ui.GetInGameUpgradeHUDController().SceneObject.ActiveSelf);
+        Assert.True(game.Knives.AllKnivesCount > 1); // the initial knife and the hold's first throw
     }
 
     [Fact]
@@ -87,12 +88,35 @@ public sealed class GameFlowTests
         for (var level = 0; level < 3; level++)
         {
             game.WaitForCamera();
-            game.Hold(0.1f);
-            game.Click(game.Ui.InGameUpgradeHud!._playButton!);
             game.Hold(0.5f);
-            game.Click(game.Ui._nextButton!);
+            LevelCompleteDetector.Instance!.OnWin(LevelWinType.FirstPlace);
+            game.ClickNext();
         }
         Assert.Equal([5, 6, 7], starts);
+    }
+
+    [Fact]
+    public void Next_is_offered_only_after_a_win_so_a_lost_level_cannot_be_skipped()
+    {
+        using var game = new MainGame(1);
+        bool NextShown() => game.Ui._levelUpPanel.GetComponent<Bladestep.UI.LevelUpPanel>()!._nextButtonFade.SceneObject.ActiveInHierarchy;
+        Assert.False(NextShown());
+
+        game.StartPlay();
+        LevelCompleteDetector.Instance!.OnLose();
+        Assert.False(NextShown());
+        game.Host.StepSeconds(1f);
+        game.Click(game.Ui._gameOverPanel.GetComponent<Bladestep.UI.GameOverPanel>()!._replyButtonFade._button);
+        Assert.False(NextShown());
+
+        game.StartPlay();
+        LevelCompleteDetector.Instance!.OnWin(LevelWinType.FirstPlace);
+        game.Host.StepSeconds(1f);
+        Assert.True(NextShown());
+        game.ClickNext();
+        Assert.Equal(2, game.Levels.CurrentLevelIndex);
+        Assert.Equal(2, LevelManager.CurrentLevelIndexFromStore);
+        Assert.False(NextShown());
     }
 
     [Fact]
@@ -104,9 +128,9 @@ public sealed class GameFlowTests
         game.StartPlay();
         game.Hold(1f);
         var before = game.Levels.CurrentLevelObject;
-        Assert.True(game.Knives.AllKnivesCount > 2);
+        Assert.True(game.Knives.AllKnivesCount > 1); // the initial knife and the hold's first throw
 
-        game.Click(game.Ui._replayButton!);
+        game.Click(game.Ui._replyBtn);
 
         Assert.Equal([2], restarts);
         Assert.False(game.Game.IsGameStarted);
@@ -115,17 +139,18 @@ public sealed class GameFlowTests
         Assert.NotSame(before, game.Levels.CurrentLevelObject);
         Assert.True(before == null, "the replayed level's old copy is gone");
         Assert.Equal(1, game.Knives.AllKnivesCount);
-        Assert.Equal("LEVEL 3", game.Ui.LevelCaption);
+        Assert.Equal("Lv. 3", game.Ui._levelText.Caption);
     }
 
     [Fact]
     public void Next_moves_the_index_in_memory_only_and_a_win_saves_the_next_one()
     {
         using var game = new MainGame(2);
-        game.Click(game.Ui._nextButton!);
+        game.Ui.ShowLevelUp(false);
+        game.ClickNext();
         Assert.Equal(3, game.Levels.CurrentLevelIndex);
         Assert.Equal(2, LevelManager.CurrentLevelIndexFromStore);
-        Assert.Equal("LEVEL 4", game.Ui.LevelCaption);
+        Assert.Equal("Lv. 4", game.Ui._levelText.Caption);
 
         var levelUps = new List<int>();
         var completed = new List<int>();
@@ -139,7 +164,7 @@ public sealed class GameFlowTests
         Assert.Equal(4, LevelManager.CurrentLevelIndexFromStore);
         Assert.Equal(3, game.Levels.CurrentLevelIndex);
         Assert.False(game.Game.IsGameStarted);
-        Assert.True(game.Ui.IsLevelUpShown);
+        Assert.True(game.Ui._levelUpPanel.ActiveSelf);
     }
 
     [Fact]
@@ -152,7 +177,8 @@ public sealed class GameFlowTests
         LevelCompleteDetector.Instance!.OnLose();
         LevelCompleteDetector.Instance!.OnLose();
         Assert.Equal([1], fails);
-        Assert.True(game.Ui.IsGameOverShown);
+        game.Host.StepSeconds(0.2f);
+        Assert.True(game.Ui._gameOverPanel.ActiveSelf);
         Assert.Equal(1, LevelManager.CurrentLevelIndexFromStore);
     }
 

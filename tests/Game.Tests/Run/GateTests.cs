@@ -1,3 +1,4 @@
+using Bladestep.Content;
 using Bladestep.Engine;
 using Bladestep.Run;
 
@@ -39,5 +40,34 @@ public sealed class GateTests
         knife.Transform.Position = gate.Transform.Position;
         game.Host.Step(2);
         Assert.False(gate.IsHidden);
+    }
+
+    [Fact]
+    public void Level_threes_gate_stands_drawn_on_both_lanes_until_that_lanes_ball_passes()
+    {
+        using var game = new MainGame(2);
+        var content = LevelCatalogContent.Load().Levels[2];
+        var lanes = new[] { (game.Yours, content.Player), (game.Bot, content.Bot) };
+        foreach (var (lane, placed) in lanes)
+        {
+            var gates = lane.GetComponentsInChildren<Gate>();
+            Assert.Equal(placed.Gates.Select(g => g.Height), gates.Select(g => g.Transform.LocalPosition.Y));
+            foreach (var gate in gates)
+            {
+                Assert.False(gate.IsHidden);
+                var drawn = gate.GetComponentsInChildren<MeshRenderer>();
+                Assert.Contains(drawn, r => r.Mesh!.Name == "Hoop" && r.Color.A > 0.99f);
+                Assert.All(drawn, r => Assert.True(r.Enabled && r.SceneObject.ActiveInHierarchy));
+                Assert.NotEmpty(gate.GetComponentInChildren<WorldText>()!.Text);
+            }
+        }
+
+        var botBall = game.Bot.Ball!;
+        botBall.Transform.Position = botBall.Transform.Position with { Y = game.Bot.GetComponentInChildren<Gate>()!.Transform.Position.Y };
+        game.Host.StepSeconds(GateBuilder.FadeOutDuration + 0.1f);
+        Assert.True(game.Bot.GetComponentInChildren<Gate>()!.IsHidden);
+        var yours = game.Yours.GetComponentInChildren<Gate>()!;
+        Assert.False(yours.IsHidden);
+        Assert.All(yours.GetComponentsInChildren<MeshRenderer>(), r => Assert.True(r.Color.A > 0.3f));
     }
 }

@@ -65,7 +65,7 @@ public sealed class KnifeTests
     }
 
     [Fact]
-    public void The_marker_stands_at_the_slot_the_next_knife_will_take_and_the_one_before_fades()
+    public void Only_the_slot_the_next_knife_will_take_shows_a_marker()
     {
         using var game = new MainGame();
         var slots = game.Knives.TargetsPositions;
@@ -75,17 +75,14 @@ public sealed class KnifeTests
         game.StartPlay();
         for (var throws = 0; throws < 4; throws++)
         {
-            var k = game.Knives.AllKnivesCount;
-            var newest = Markers(game).Single(m => m.Transform.Position == slots[k]);
-            Assert.Equal(1f, newest.Alpha);
             game.Hold(0.05f);
-            game.Host.StepSeconds(0.1f);
-            Assert.Equal(0.5f, newest.Alpha);
+            var marker = Assert.Single(Markers(game));
+            Assert.Equal(slots[game.Knives.AllKnivesCount], marker.Transform.Position);
+            Assert.Equal(1f, marker.Alpha);
         }
-        game.Host.StepSeconds(1.2f);
-        var left = Assert.Single(Markers(game));
-        Assert.Equal(slots[game.Knives.AllKnivesCount], left.Transform.Position);
-        Assert.Equal(1f, left.Alpha);
+        // a quick run of throws leaves no ring behind on the knives it threw either
+        game.Hold(1.5f);
+        Assert.Equal([slots[game.Knives.AllKnivesCount]], Markers(game).Select(m => m.Transform.Position));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class LevelLoadingTests
         Assert.Equal(System.Numerics.Vector3.Zero, level.Transform.LocalPosition);
         Assert.True(game.Yours.IsYours);
         Assert.False(game.Bot.IsYours);
-        Assert.Equal("LEVEL 7", game.Ui.LevelCaption);
+        Assert.Equal("Lv. 7", game.Ui._levelText.Caption);
         Assert.Contains(game.Host.LogSink.Entries, e => e.Message == LevelManager.LoadLevelLogText);
     }
 
@@ -26,17 +26,18 @@ public sealed class LevelLoadingTests
         using var game = new MainGame(3, () => Prefs.SetInt(LevelManager.IsNextLevelBonusKey, 1));
         Assert.True(game.Levels.IsCurrentLevelBonus);
         Assert.Null(game.Level.OpponentZone);
-        Assert.Equal(UIController.BonusCaption, game.Ui.LevelCaption);
+        Assert.Equal(LevelText.BonusCaption, game.Ui._levelText.Caption);
 
         game.StartPlay();
         LevelCompleteDetector.Instance!.OnWin(LevelWinType.FirstPlace);
         Assert.Equal(1, Prefs.GetInt(LevelDataProvider.BonusLevelsCountStoreKey));
         Assert.Equal(4, LevelManager.CurrentLevelIndexFromStore);
 
-        game.Click(game.Ui._nextButton!);
+        game.ClickNext();
         Assert.True(game.Levels.IsCurrentLevelBonus);
         game.Levels.SetNextLevelAsNotBonus();
-        game.Click(game.Ui._nextButton!);
+        game.Ui.ShowLevelUp(false);
+        game.ClickNext();
         Assert.False(game.Levels.IsCurrentLevelBonus);
         // index 5 with one bonus level won plays the fifth entry
         Assert.Equal("Level 5", game.Levels.CurrentLevelObject!.Name);

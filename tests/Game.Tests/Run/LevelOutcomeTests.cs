@@ -11,6 +11,7 @@ public sealed class LevelOutcomeTests(ITestOutputHelper output)
     [InlineData(1, 15f, 35f)] // a soft ball, a higher pole: its squash keeps it on a knife a little longer
     public void A_level_held_from_the_first_touch_is_won_and_saved(int index, float shortest, float longest)
     {
+        Rng.InitState(index);
         using var game = new MainGame(index, bouncingBalls: true);
         var levelUps = new List<int>();
         game.Levels.LevelUpEvent += levelUps.Add;
@@ -24,30 +25,37 @@ public sealed class LevelOutcomeTests(ITestOutputHelper output)
         var won = game.Host.StepUntil(() => levelUps.Count > 0, 60 * 60);
         var held = Time.TotalTime - start;
         game.Release();
-        output.WriteLine($"held {held:0.0} s, damages {damages}, fevers {fevers}, knives {game.Knives.AllKnivesCount}, ball {game.Yours.Ball?.Transform.Position.Y:0.0}, bot knives {game.Bot.Knives!.AllKnivesCount} finish {game.Bot.Finish!.Entered}");
+        var botProgress = LevelCompleteDetector.Instance!.GetZoneProgress(game.Bot);
+        output.WriteLine($"held {held:0.0} s, damages {damages}, fevers {fevers}, knives {game.Knives.AllKnivesCount}, ball {game.Yours.Ball?.Transform.Position.Y:0.0}, bot at {botProgress:P0}");
         Assert.True(won);
         Assert.Equal([index + 1], levelUps);
         Assert.Equal(index + 1, LevelManager.CurrentLevelIndexFromStore);
         Assert.InRange(held, shortest, longest);
-        Assert.Equal(1, game.Bot.Knives!.AllKnivesCount);
+        // the bot raced and was close behind
+        Assert.False(game.Bot.Finish!.Entered);
+        Assert.InRange(botProgress, 0.6f, 1f);
     }
 
     [Fact]
-    public void A_player_who_starts_late_loses_to_a_bot_that_holds_from_the_start()
+    public void A_player_who_waits_sees_the_bot_climb_to_its_finish_and_loses_when_at_last_up()
     {
+        Rng.InitState(3);
         using var game = new MainGame(bouncingBalls: true);
-        ((AIControl)game.Bot.Control!)._holdsFromStart = true;
         var levelUps = 0;
         var fails = new List<int>();
         game.Levels.LevelUpEvent += _ => levelUps++;
         game.Game.LevelFailEvent += fails.Add;
         game.StartPlay();
-        game.Host.StepSeconds(3f);
+        var start = Time.TotalTime;
+        Assert.True(game.Host.StepUntil(() => game.Bot.Finish!.Entered, 60 * 300));
+        output.WriteLine($"the bot was up after {Time.TotalTime - start:0.0} s");
+        Assert.Empty(fails);
+        Assert.InRange(LevelCompleteDetector.Instance!.GetZoneProgress(game.Yours), 0f, 0.05f); // still at its first knife
+
         game.Press();
         var lost = game.Host.StepUntil(() => fails.Count > 0, 60 * 60);
         game.Release();
         Assert.True(lost);
-        Assert.True(game.Bot.Finish!.Entered);
         Assert.True(LevelCompleteDetector.Instance!.IsOpponentEnteredFinishFirst);
         Assert.Equal([0], fails);
         Assert.Equal(0, levelUps);

@@ -3,6 +3,7 @@ using Bladestep.Content;
 using Bladestep.Engine;
 using Bladestep.Run;
 using Bladestep.UI;
+using VeskorGames;
 
 namespace Bladestep.Game.Tests.Run;
 
@@ -30,7 +31,8 @@ public sealed class MainGame : IDisposable
             HoldBallsStill();
     }
 
-    private void HoldBallsStill()
+    /// <summary>Holds both lanes' balls still where they are; a level loaded later bounces unless asked again.</summary>
+    public void HoldBallsStill()
     {
         if (LevelManager.Instance?.CurrentLevelEnvironment is not { } level)
             return;
@@ -39,6 +41,13 @@ public sealed class MainGame : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Puts the player in cohorts before the scene loads, as start-up would; for <c>prepare</c>.</summary>
+    public static void JoinCohorts(ABCohort cohorts)
+    {
+        new SceneObject("ABTesting").AddComponent<ABTesting>().SceneObject.MakePersistent();
+        ABTesting.Init(cohorts);
+    }
 
     public GameManager Game => GameManager.Instance!;
     public LevelManager Levels => LevelManager.Instance!;
@@ -85,6 +94,32 @@ public sealed class MainGame : IDisposable
     {
         var rect = ((RectTransform)element.Transform).ScreenRect;
         return rect.Center;
+    }
+
+    /// <summary>Sends the lane's current knife into the pole at the finish's height, as the last throw of a race would.</summary>
+    /// <summary>Waits for the level-up panel to offer Next (saying no thanks to a gauge on the way), then clicks it.</summary>
+    public void ClickNext()
+    {
+        var panel = Ui.LevelUpPanel.GetComponent<LevelUpPanel>()!;
+        var next = panel._nextButtonFade;
+        var noThanks = panel._gaugePanel.GetComponent<Bladestep.Rewards.GaugePanel>()!._noThanksBtn;
+        Assert.True(Host.StepUntil(() => next.SceneObject.ActiveInHierarchy || noThanks.SceneObject.ActiveInHierarchy, 300));
+        if (noThanks.SceneObject.ActiveInHierarchy)
+        {
+            Click(noThanks);
+            Assert.True(Host.StepUntil(() => next.SceneObject.ActiveInHierarchy, 60));
+        }
+        Click(next._button);
+    }
+
+    public static Knife ThrowIntoFinish(Zone zone)
+    {
+        var knife = zone.Knives!.Current!;
+        var p = knife.Transform.Position;
+        knife.Transform.Position = p with { Y = zone.Finish!.Transform.Position.Y + 0.5f };
+        knife.TakeWaitingPlaceHere();
+        knife.Throw(initial: false, withHapticFeedback: false);
+        return knife;
     }
 
     public void Dispose() => Host.Dispose();

@@ -104,4 +104,33 @@ public sealed class RunContentTests
         var e = Assert.Throws<ContentException>(() => ContentFile.Parse<LevelCatalogContent>(LevelCatalogContent.FileName, broken));
         Assert.Contains("Saw", e.Message);
     }
+
+    [Theory]
+    [InlineData("\"stupidity\": 0.15", "\"stupidity\": 1.5", "stupidity")]
+    [InlineData("\"safeDistanceFromBall\": 2", "\"safeDistanceFromBall\": -1", "safeDistanceFromBall")]
+    [InlineData("\"min\": 0.8, \"max\": 1.6", "\"min\": 1.6, \"max\": 0.8", "startDelayRange")]
+    [InlineData("\"hard\": 0.6", "\"hard\": -0.6", "stupidityCoefficients")]
+    [InlineData("\"coins\": [], \"control\": ", "\"coins\": [], \"ctl\": ", "ctl")]
+    public void A_bot_lane_without_sound_control_values_is_refused(string from, string to, string fault)
+    {
+        var text = ContentFile.ReadText(LevelCatalogContent.FileName);
+        var at = text.IndexOf(from, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"the level file no longer holds {from}");
+        var broken = text[..at] + to + text[(at + from.Length)..];
+        var e = Assert.Throws<ContentException>(() => ContentFile.Parse<LevelCatalogContent>(LevelCatalogContent.FileName, broken));
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Fact]
+    public void Only_the_bot_lane_of_a_race_takes_control_values()
+    {
+        var text = ContentFile.ReadText(LevelCatalogContent.FileName);
+        var control = text[text.IndexOf("\"control\": {", StringComparison.Ordinal)..];
+        control = control[..(control.IndexOf("}}", StringComparison.Ordinal) + 2)];
+        var withoutBot = text.Replace(", " + control, "");
+        var playerToo = text.Replace("\"player\": {\"x\": 0,", "\"player\": {" + control + ", \"x\": 0,");
+
+        Assert.Contains("needs its control", Assert.Throws<ContentException>(() => ContentFile.Parse<LevelCatalogContent>(LevelCatalogContent.FileName, withoutBot)).Message);
+        Assert.Contains("only the bot lane", Assert.Throws<ContentException>(() => ContentFile.Parse<LevelCatalogContent>(LevelCatalogContent.FileName, playerToo)).Message);
+    }
 }

@@ -1,3 +1,4 @@
+using Bladestep.Content;
 using Bladestep.Engine;
 using VeskorGames;
 
@@ -83,5 +84,60 @@ public sealed class LoadingScreenTests
         Assert.Equal(
             ["Loading", "Loading.", "Loading..", "Loading...", "Loading", "Loading.", "Loading..", "Loading...", "Loading", "Loading."],
             seen);
+    }
+
+    /// <summary>The real start-up screen in a game area of the given size (the window test's windows, letterboxed).</summary>
+    private static HeadlessHost StartUpScreen(int width, int height)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Input.ScreenWidth = width;
+        host.Runtime.Input.ScreenHeight = height;
+        GameScenes.RegisterAll(host.Runtime);
+        host.LoadScene(GameScenes.StartUp);
+        host.Step();
+        return host;
+    }
+
+    private static Text TextOf(string objectName) => SceneObject.Find(objectName)!.GetComponent<Text>()!;
+
+    [Theory]
+    [InlineData(540, 960)] // the game's own window
+    [InlineData(450, 800)] // an 800 × 800 window
+    [InlineData(600, 1067)] // a 600 × 1400 window
+    public void The_title_stays_one_word_on_one_line_inside_its_box(int width, int height)
+    {
+        using var host = StartUpScreen(width, height);
+        var title = TextOf("Title");
+        Assert.Equal(1, title.LineCount);
+        var box = title.RectTransform.CanvasRect;
+        Assert.All(title.CharacterPositions, c =>
+        {
+            Assert.InRange(c.Position.X - c.Size.X / 2, box.XMin - 0.01f, box.XMax + 0.01f);
+            Assert.InRange(c.Position.X + c.Size.X / 2, box.XMin - 0.01f, box.XMax + 0.01f);
+        });
+        Assert.InRange(box.XMin, 0, title.RectTransform.Canvas!.Size.X - box.Width);
+    }
+
+    [Fact]
+    public void The_loading_word_holds_still_centred_over_the_bar_while_its_dots_come()
+    {
+        using var host = StartUpScreen(540, 960);
+        var label = TextOf("LoadingLabel");
+        var bar = SceneObject.Find("LoadingBar")!.Transform as RectTransform;
+        var word = LoadingProgressUpdater.Frames[0].Length;
+        float? first = null, last = null;
+        foreach (var frame in LoadingProgressUpdater.Frames)
+        {
+            label.Content = frame;
+            var chars = label.CharacterPositions;
+            Assert.Equal(frame.Length, chars.Count);
+            Assert.Equal(first ??= chars[0].Position.X, chars[0].Position.X, 3);
+            Assert.Equal(last ??= chars[word - 1].Position.X, chars[word - 1].Position.X, 3);
+        }
+        label.Content = LoadingProgressUpdater.Frames[0];
+        var left = label.CharacterPositions[0];
+        var right = label.CharacterPositions[word - 1];
+        var middle = ((left.Position.X - left.Size.X / 2) + (right.Position.X + right.Size.X / 2)) / 2;
+        Assert.Equal(bar!.CanvasRect.Center.X, middle, 0);
     }
 }

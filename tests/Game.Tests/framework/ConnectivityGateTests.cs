@@ -72,10 +72,9 @@ public sealed class ConnectivityGateTests
     {
         using var game = new GateGame(savedLevelIndex: 3);
         game.WaitUntilPlayable();
-        ((AIControl)game.Bot.Control!)._holdsFromStart = true;
         game.Tap();
         Assert.True(game.Started);
-        game.Host.StepSeconds(1f);
+        Assert.True(game.Host.StepUntil(() => game.Bot.Knives!.AllKnivesCount > 1, 600));
         Assert.True(game.Bot.Knives!.AllKnivesCount > 1, "the bot throws while online");
 
         game.Online = false;

@@ -66,7 +66,9 @@ public sealed class FloatingTextsTests
         var screen = DamageScreen.Instance!;
         Assert.Same(game.Ui.SceneObject, screen._border.RectTransform.Canvas!.SceneObject);
         var screenRect = screen._border.RectTransform.ScreenRect;
-        Assert.Equal(new Vector2(1080, 1920), screenRect.Size);
+        // the canvas stands in front of the camera, so its corners come back through a projection
+        Assert.Equal(1080f, screenRect.Width, 0.01f);
+        Assert.Equal(1920f, screenRect.Height, 0.01f);
         Assert.Equal(0f, screen.BorderAlpha);
         Assert.False(screen._border.RaycastTarget);
     }

@@ -12,18 +12,8 @@ public sealed class BallContent : IContentRecord
     public required float InFinishAdditionalGravity { get; init; }
     public required float InFinishJumpForceMultiplier { get; init; }
     public required float[] JumpToCurveHeights { get; init; }
-    public required string BotColor { get; init; }
     public required BallKindContent Hard { get; init; }
     public required BallKindContent Soft { get; init; }
-
-    private BallSettings? hard;
-    private BallSettings? soft;
-
-    public BallSettings HardSettings => hard ??= Hard.ToSettings("Hard");
-
-    public BallSettings SoftSettings => soft ??= Soft.ToSettings("Soft");
-
-    public BallSettings SettingsFor(bool isSoft) => isSoft ? SoftSettings : HardSettings;
 
     public static BallContent Load() => ContentFile.Load<BallContent>(FileName);
 
@@ -43,8 +33,6 @@ public sealed class BallContent : IContentRecord
             return "the finish's extra gravity must not be negative and its jump factor must be above zero";
         if (JumpToCurveHeights.Length < 2)
             return "jumpToCurveHeights needs at least two heights";
-        if (!Color.TryParseHex(BotColor, out _))
-            return $"'{BotColor}' is not a colour";
         if (Hard.IsSoft || !Soft.IsSoft)
             return "the hard ball must not be soft and the soft ball must be";
         return Hard.Check("hard") ?? Soft.Check("soft");

@@ -10,13 +10,16 @@ namespace Bladestep.Content;
 /// </summary>
 public static class BallTemplateBuilder
 {
-    private static readonly Material white = new(Color.White) { Name = "BallEyeWhite" };
-    private static readonly Material black = new(Color.FromHex("#1B1B1B")) { Name = "BallPupil" };
+    public static Template Ball(BallContent content, LaneGeometry lane, PaletteContent palette, Material? lookOverride, BallSettings settings)
+    {
+        var eyes = (new Material(palette.BallEye) { Name = "BallEyeWhite" }, new Material(palette.BallPupil) { Name = "BallPupil" });
+        return new Template("Ball", root => Build(root, content, lane, palette, eyes, lookOverride ?? settings.Material!, settings));
+    }
 
-    public static Template Ball(BallContent content, LaneGeometry lane, Material? lookOverride, BallSettings settings) => new("Ball", root =>
+    private static void Build(SceneObject root, BallContent content, LaneGeometry lane, PaletteContent palette,
+        (Material White, Material Black) eyes, Material look, BallSettings settings)
     {
         root.Layer = Layers.Ball;
-        var look = lookOverride ?? settings.Material ?? new Material(Color.White);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = content.Mass;
         body.UseGravity = true;
@@ -41,9 +44,9 @@ public static class BallTemplateBuilder
         view._renderer = face;
         view._happyYourMaterial = view._happyOpponentMaterial = look;
         view._sadYourMaterial = view._sadOpponentMaterial = Tinted(look, 0.7f, "Sad");
-        view._feverYourMaterial = view._feverOpponentMaterial = new Material(Color.FromHex("#EB5757")) { Name = look.Name + "Fever", Emission = Color.FromHex("#5A1A00") };
-        (view._rightEye, view._rightPupil) = Eye(character, 0.18f);
-        (view._leftEye, view._leftPupil) = Eye(character, -0.18f);
+        view._feverYourMaterial = view._feverOpponentMaterial = new Material(palette.BallFever) { Name = look.Name + "Fever", Emission = palette.BallFeverGlow };
+        (view._rightEye, view._rightPupil) = Eye(character, 0.18f, eyes);
+        (view._leftEye, view._leftPupil) = Eye(character, -0.18f, eyes);
         character.SetActive(false);
 
         var trailObject = new SceneObject("Trail", root.Transform);
@@ -65,17 +68,19 @@ public static class BallTemplateBuilder
         ball._jumpToFinishCurve = content.JumpToCurve();
         ball._inFinishAdditionalGravity = content.InFinishAdditionalGravity;
         ball._inFinishJumpForceMultiplier = content.InFinishJumpForceMultiplier;
-        ball._feverModePartice = Effect(root, "FeverTrail", Color.FromHex("#F2994A"), Color.FromHex("#EB5757").WithAlpha(0), looping: true, burst: 0, rate: 40, speed: 0.5f);
-        ball._feverModeStartPartice = Effect(root, "FeverStart", Color.FromHex("#F2C94C"), Color.FromHex("#EB5757").WithAlpha(0), looping: false, burst: 24, rate: 0, speed: 4f);
-        ball._explosionParticle = Effect(root, "Explosion", Color.White, Color.FromHex("#828282").WithAlpha(0), looping: false, burst: 30, rate: 0, speed: 5f);
-        ball._changeViewAndRespawnParticle = Effect(root, "Respawn", Color.FromHex("#56CCF2"), Color.White.WithAlpha(0), looping: false, burst: 20, rate: 0, speed: 3f);
+        // effects fade out to clear as they end
+        ball._feverModePartice = Effect(root, "FeverTrail", palette.FeverTrail, palette.FeverFade.WithAlpha(0), looping: true, burst: 0, rate: 40, speed: 0.5f);
+        ball._feverModeStartPartice = Effect(root, "FeverStart", palette.FeverBurst, palette.FeverFade.WithAlpha(0), looping: false, burst: 24, rate: 0, speed: 4f);
+        ball._explosionParticle = Effect(root, "Explosion", palette.Explosion, palette.ExplosionFade.WithAlpha(0), looping: false, burst: 30, rate: 0, speed: 5f);
+        ball._changeViewAndRespawnParticle = Effect(root, "Respawn", palette.Respawn, palette.Explosion.WithAlpha(0), looping: false, burst: 20, rate: 0, speed: 3f);
         var squash = root.AddComponent<BallSquashAndStretch>();
         squash._ball = ball;
         squash._shaped = views.Transform;
-    });
+    }
 
-    private static (Transform Eye, Transform Pupil) Eye(SceneObject face, float x)
+    private static (Transform Eye, Transform Pupil) Eye(SceneObject face, float x, (Material White, Material Black) eyes)
     {
+        var (white, black) = eyes;
         var eye = new SceneObject("Eye", face.Transform);
         eye.Transform.LocalPosition = new Vector3(x, 0.12f, -0.42f);
         eye.Transform.LocalScale = new Vector3(0.22f);

@@ -30,8 +30,6 @@ public sealed class BonusStageContent : IContentRecord
 
     public static Vector3 Vec(float[] v) => new(v[0], v[1], v[2]);
 
-    public static Color[] Colors(string[] hex) => hex.Select(Color.FromHex).ToArray();
-
     public sealed class PoseContent
     {
         public required float[] Position { get; init; }
@@ -59,14 +57,14 @@ public sealed class BonusStageContent : IContentRecord
         public required int CoinsCount { get; init; }
         public required float CoinValueOld { get; init; }
         public required float CoinValueNew { get; init; }
-        public required string RoofColor { get; init; }
         public required BlocksSettingsContent[] Settings { get; init; }
     }
 
     public sealed class BlocksSettingsContent
     {
         public required float[] DeltaAngles { get; init; }
-        public required string[][] Palettes { get; init; }
+        /// <summary>Numbers of the palette file's tower palettes.</summary>
+        public required int[] Palettes { get; init; }
     }
 
     public sealed class ChestContent
@@ -102,6 +100,16 @@ public sealed class BonusStageContent : IContentRecord
         public required float[] Size { get; init; }
     }
 
+    /// <summary>The faults that only the palette file shows: a look naming a tower palette it does not hold.</summary>
+    public string? CheckAgainst(PaletteContent palette)
+    {
+        for (var i = 0; i < Tower.Settings.Length; i++)
+            foreach (var p in Tower.Settings[i].Palettes)
+                if (p < 0 || p >= palette.TowerPalettes.Length)
+                    return $"tower.settings[{i}]: palette {p} is not one of the {palette.TowerPalettes.Length} tower palettes of {PaletteContent.FileName}";
+        return null;
+    }
+
     public string? Check()
     {
         foreach (var (v, name) in new[] { (PlaceFromFinish, "placeFromFinish"), (Camera.Position, "camera.position"), (Camera.Rotation, "camera.rotation"),
@@ -117,8 +125,6 @@ public sealed class BonusStageContent : IContentRecord
             return "tower: times, sizes, cuts and coins must not be negative, and the blocks must have a width";
         if (!(Tower.TransparentAlpha is > 0 and <= 1))
             return "tower.transparentAlpha must be above 0 and at most 1";
-        if (!Color.TryParseHex(Tower.RoofColor, out _))
-            return $"tower.roofColor '{Tower.RoofColor}' is not a colour";
         if (Tower.Settings.Length == 0)
             return "tower.settings: the list is empty";
         for (var i = 0; i < Tower.Settings.Length; i++)
@@ -127,14 +133,6 @@ public sealed class BonusStageContent : IContentRecord
             // a look without a pair to choose would leave a won race with no tower and no end
             if (s.DeltaAngles.Length == 0 || s.Palettes.Length == 0)
                 return $"tower.settings[{i}]: {EndGameBlocksSettings.InitializationError}: it needs at least one turn angle and one palette";
-            for (var p = 0; p < s.Palettes.Length; p++)
-            {
-                if (s.Palettes[p].Length == 0)
-                    return $"tower.settings[{i}].palettes[{p}] has no colours";
-                foreach (var c in s.Palettes[p])
-                    if (!Color.TryParseHex(c, out _))
-                        return $"tower.settings[{i}].palettes[{p}]: '{c}' is not a colour";
-            }
         }
         foreach (var (chest, name) in new[] { (Chest, "chest"), (LootBox, "lootBox") })
             if (chest.CoinsOld < 0 || chest.CoinsNew < 0 || chest.CoinObjects < 0)

@@ -19,14 +19,10 @@ public sealed class BonusStageTemplateBuilder
     public const float BlockPieceMass = 8f;
     public const float KnifeLooksScale = 1.6f;
 
-    private static readonly Color NoticeBackground = new(0.08f, 0.09f, 0.14f, 0.7f);
-    private static readonly Color FlierGold = Color.FromHex("#FFD54A");
-    private static readonly Material goldMaterial = new(Color.FromHex("#F2C94C")) { Name = "BonusGold", Emission = Color.FromHex("#4A3A00") };
-    private static readonly Material woodMaterial = new(Color.FromHex("#9C5A2B")) { Name = "ChestWood" };
-    private static readonly Material darkWoodMaterial = new(Color.FromHex("#6B3A17")) { Name = "ChestDarkWood" };
-
     private readonly BonusStageContent stage;
     private readonly GameContent content;
+    private readonly PaletteContent palette;
+    private readonly ChestLooks chestLooks;
     private readonly Material opaqueBlock = new(Color.White) { Name = "EndGameBlock" };
     private readonly Material transparentBlock;
     private readonly Mesh opaqueBlockMesh;
@@ -47,6 +43,8 @@ public sealed class BonusStageTemplateBuilder
     {
         this.content = content;
         stage = content.Bonus;
+        palette = content.Palette;
+        chestLooks = new ChestLooks(palette);
         var tower = stage.Tower;
         transparentBlock = new Material(Color.White.WithAlpha(tower.TransparentAlpha)) { Name = "EndGameBlockGlass", Transparent = true };
         opaqueBlockMesh = BonusStageMeshes.Slab("EndGameBlock", tower.BlockWidth, EndGameBlock.BlockHeight, chamfer: 0.22f * tower.BlockWidth);
@@ -54,14 +52,14 @@ public sealed class BonusStageTemplateBuilder
         roof = Roof(tower);
         coin = CoinTemplateBuilder.WorldCoin();
         pieces = CrashedPieces(tower);
-        blockFlier = Flier<EndGameBlockTextFlier>("BlockCoinsText");
-        collectibleFlier = Flier<EndGameCollectibleTextFlier>("CollectibleCoinsText");
+        blockFlier = Flier<EndGameBlockTextFlier>("BlockCoinsText", palette);
+        collectibleFlier = Flier<EndGameCollectibleTextFlier>("CollectibleCoinsText", palette);
         block = Block(tower);
-        decorativeCoin = DecorativeCoin();
-        chest = new Template("EndGameChest", root => Chest(root, stage.Chest, turning: true));
+        decorativeCoin = DecorativeCoin(chestLooks.Gold);
+        chest = new Template("EndGameChest", root => Chest(root, stage.Chest, chestLooks, turning: true));
         ball = Ball(stage.Ring);
         collectible = Collectible();
-        knife = Knife(content);
+        knife = Knife(content, palette);
     }
 
     public Template Chest() => chest;
@@ -90,7 +88,7 @@ public sealed class BonusStageTemplateBuilder
         var basePoint = new SceneObject("FirstBlockPoint", root.Transform);
         tower._firstBlockPoint = basePoint.Transform;
         tower._settings = stage.Tower.Settings
-            .Select(s => new EndGameBlocksSettings(block, s.DeltaAngles, s.Palettes.Select(p => new EndGameBlocksColorsGroup(BonusStageContent.Colors(p))).ToArray()))
+            .Select(s => new EndGameBlocksSettings(block, s.DeltaAngles, s.Palettes.Select(p => new EndGameBlocksColorsGroup(palette.TowerPalettes[p])).ToArray()))
             .ToArray();
         tower._generationDelay = stage.Tower.GenerationDelay;
         tower._generationPeriod = stage.Tower.GenerationPeriod;
@@ -132,6 +130,8 @@ public sealed class BonusStageTemplateBuilder
         countObject.Transform.LocalPosition = BonusStageContent.Vec(settings.CountTextPoint);
         var count = countObject.AddComponent<WorldText>();
         count.Size = CountTextSize;
+        count.Color = palette.InterfaceText;
+        count.OutlineColor = palette.TextOutline;
         count.SortingOrder = 2;
         var icon = new SceneObject("KnifeIcon", countObject.Transform);
         icon.Transform.LocalPosition = new Vector3(-0.75f, 0, 0);
@@ -145,13 +145,14 @@ public sealed class BonusStageTemplateBuilder
         noticeObject.Transform.LocalPosition = BonusStageContent.Vec(settings.NoticePoint);
         var notice = noticeObject.AddComponent<WorldText>();
         notice.Size = NoticeTextSize;
+        notice.Color = palette.InterfaceText;
         notice.SortingOrder = 4;
         noticeObject.SetActive(false);
         var backgroundObject = new SceneObject("LoseInfoBg", o.Transform);
         backgroundObject.Transform.LocalPosition = BonusStageContent.Vec(settings.NoticePoint) + new Vector3(0, 0, 0.05f);
         var background = backgroundObject.AddComponent<SpriteRenderer>();
         background.Texture = InterfacePictures.RoundedRect().Texture;
-        background.Color = NoticeBackground;
+        background.Color = palette.PopupShade;
         background.Size = new Vector2(4.4f, 2.2f);
         background.SortingOrder = 3;
         backgroundObject.SetActive(false);
@@ -193,7 +194,7 @@ public sealed class BonusStageTemplateBuilder
     private Template Roof(BonusStageContent.TowerContent tower)
     {
         var mesh = BonusStageMeshes.Pyramid("EndGameRoof", tower.BlockWidth * 1.08f, tower.BlockWidth * 0.6f);
-        var material = new Material(Color.FromHex(tower.RoofColor)) { Name = "EndGameRoof" };
+        var material = new Material(palette.TowerRoof) { Name = "EndGameRoof" };
         return new Template("EndGameRoof", root =>
         {
             var r = root.AddComponent<MeshRenderer>();
@@ -220,56 +221,71 @@ public sealed class BonusStageTemplateBuilder
         crashed._additionalGravity = tower.CrashedExtraGravity;
     });
 
-    private static Template Flier<T>(string name) where T : MergingTextFlier<T>, new() => new(name, root =>
+    private static Template Flier<T>(string name, PaletteContent palette) where T : MergingTextFlier<T>, new() => new(name, root =>
     {
         var text = root.AddComponent<WorldText>();
         text.Size = FlierTextSize;
-        text.Color = FlierGold;
+        text.Color = palette.Coin;
+        text.OutlineColor = palette.TextOutline;
         text.SortingOrder = 5;
         root.AddComponent<T>()._text = text;
     });
 
-    private static Template DecorativeCoin() => new("DecorativeCoin", root =>
+    private static Template DecorativeCoin(Material gold) => new("DecorativeCoin", root =>
     {
         var disc = new SceneObject("Disc", root.Transform);
         disc.Transform.LocalScale = new Vector3(0.6f, 0.06f, 0.6f);
         var r = disc.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Cylinder;
-        r.Material = goldMaterial;
+        r.Material = gold;
     });
 
+    /// <summary>The chest's materials and effect colours, from the palette; the lid a shade darker than the box.</summary>
+    internal sealed class ChestLooks(PaletteContent palette)
+    {
+        public readonly Material Wood = new(palette.ChestWood) { Name = "ChestWood" };
+        public readonly Material DarkWood = new(palette.ChestWood * new Color(0.7f, 0.7f, 0.7f)) { Name = "ChestLid" };
+        public readonly Material Gold = new(palette.ChestBand) { Name = "ChestBand", Emission = palette.ChestBandGlow };
+        public readonly Material Coin = CoinTemplateBuilder.GoldMaterial();
+        public readonly Color ConfettiStart = palette.ConfettiStart;
+        public readonly Color ConfettiEnd = palette.ConfettiEnd;
+        public readonly Color Sparkle = palette.WinSparkle;
+        public readonly Color Explosion = palette.Explosion;
+        public readonly Color ExplosionFade = palette.ExplosionFade;
+    }
+
     /// <summary>A chest with a lid that opens on "Open" (or "FastOpen") and its coins inside; its front faces +z.</summary>
-    internal static EndGameChest Chest(SceneObject root, BonusStageContent.ChestContent coins, bool turning)
+    internal static EndGameChest Chest(SceneObject root, BonusStageContent.ChestContent coins, ChestLooks looks, bool turning)
     {
         const float width = 1.5f, depth = 1.0f, bodyHeight = 0.85f, lidHeight = 0.4f;
         var bodyObject = new SceneObject("Body", root.Transform);
         bodyObject.Transform.LocalPosition = new Vector3(0, bodyHeight / 2, 0);
         bodyObject.Transform.LocalScale = new Vector3(width, bodyHeight, depth);
-        var body = Render(bodyObject, Mesh.Cube, woodMaterial);
+        var body = Render(bodyObject, Mesh.Cube, looks.Wood);
         foreach (var x in new[] { -0.5f * width + 0.12f, 0.5f * width - 0.12f })
         {
             var band = new SceneObject("Band", root.Transform);
             band.Transform.LocalPosition = new Vector3(x, bodyHeight / 2, 0);
             band.Transform.LocalScale = new Vector3(0.12f, bodyHeight + 0.02f, depth + 0.04f);
-            Render(band, Mesh.Cube, goldMaterial);
+            Render(band, Mesh.Cube, looks.Gold);
         }
         var hinge = new SceneObject("Lid", root.Transform);
         hinge.Transform.LocalPosition = new Vector3(0, bodyHeight, -depth / 2);
         var lid = new SceneObject("LidBox", hinge.Transform);
         lid.Transform.LocalPosition = new Vector3(0, lidHeight / 2, depth / 2);
         lid.Transform.LocalScale = new Vector3(width + 0.04f, lidHeight, depth + 0.04f);
-        Render(lid, Mesh.Cube, darkWoodMaterial);
+        Render(lid, Mesh.Cube, looks.DarkWood);
         var latch = new SceneObject("Latch", hinge.Transform);
         latch.Transform.LocalPosition = new Vector3(0, 0.05f, depth + 0.04f);
         latch.Transform.LocalScale = new Vector3(0.22f, 0.26f, 0.06f);
-        Render(latch, Mesh.Cube, goldMaterial);
+        Render(latch, Mesh.Cube, looks.Gold);
 
         for (var i = 0; i < coins.CoinObjects; i++)
         {
             var coinObject = new SceneObject("Coin", root.Transform);
             var a = i * MathF.Tau / Math.Max(coins.CoinObjects, 1);
             coinObject.Transform.LocalPosition = new Vector3(0.4f * MathF.Cos(a), bodyHeight - 0.12f, 0.25f * MathF.Sin(a));
-            CoinTemplateBuilder.Coin(coinObject);
+            CoinTemplateBuilder.Coin(coinObject, looks.Coin);
         }
 
         var animator = root.AddComponent<Animator>();
@@ -277,9 +293,9 @@ public sealed class BonusStageTemplateBuilder
         var c = root.AddComponent<EndGameChest>();
         c._animator = animator;
         c._renderer = body;
-        c._openConfettiEffects = [Burst(root, "Confetti", new Vector3(-0.6f, bodyHeight, 0), Color.FromHex("#F2C94C"), Color.FromHex("#EB5757"), 50, 7f),
-            Burst(root, "Confetti", new Vector3(0.6f, bodyHeight, 0), Color.FromHex("#56CCF2"), Color.FromHex("#9B51E0"), 50, 7f)];
-        c._openShineEffect = Burst(root, "Shine", new Vector3(0, bodyHeight + 0.2f, 0), Color.White, Color.FromHex("#FFE082").WithAlpha(0), 30, 2.5f);
+        c._openConfettiEffects = [Burst(root, "Confetti", new Vector3(-0.6f, bodyHeight, 0), looks.ConfettiStart, looks.ConfettiEnd, 50, 7f),
+            Burst(root, "Confetti", new Vector3(0.6f, bodyHeight, 0), looks.ConfettiEnd, looks.ConfettiStart, 50, 7f)];
+        c._openShineEffect = Burst(root, "Shine", new Vector3(0, bodyHeight + 0.2f, 0), looks.Sparkle, looks.Sparkle.WithAlpha(0), 30, 2.5f);
         c._coinsCountOld = coins.CoinsOld;
         c._coinsCountNew = coins.CoinsNew;
         c._shouldRotateChest = turning;
@@ -312,7 +328,7 @@ public sealed class BonusStageTemplateBuilder
         collider.Radius = ring.BallRadius;
         var view = new SceneObject("View", root.Transform);
         view.Transform.LocalScale = new Vector3(2 * ring.BallRadius);
-        var renderer = Render(view, Mesh.Sphere, content.Ball.HardSettings.Material ?? new Material(Color.White));
+        var renderer = Render(view, Mesh.Sphere, content.BallSettings(isSoft: false).Material ?? new Material(palette.HardBall));
         var trailObject = new SceneObject("Trail", root.Transform);
         var trail = trailObject.AddComponent<TrailRenderer>();
         trail.Time = 0.3f;
@@ -333,7 +349,7 @@ public sealed class BonusStageTemplateBuilder
         b._animator = animator;
         b._renderer = renderer;
         b._trail = trail;
-        b._explosionParticle = Burst(root, "Explosion", Vector3.Zero, Color.White, Color.FromHex("#828282").WithAlpha(0), 30, 5f);
+        b._explosionParticle = Burst(root, "Explosion", Vector3.Zero, chestLooks.Explosion, chestLooks.ExplosionFade.WithAlpha(0), 30, 5f);
     });
 
     private Template Collectible() => new("EndGameCollectible", root =>
@@ -344,7 +360,7 @@ public sealed class BonusStageTemplateBuilder
         collider.Radius = 0.35f;
         var coinObject = new SceneObject("Coin", root.Transform);
         coinObject.Transform.LocalRotation = MathX.Euler(0, 0, 90);
-        var coinOfIt = CoinTemplateBuilder.Coin(coinObject, withCollider: false);
+        var coinOfIt = CoinTemplateBuilder.Coin(coinObject, chestLooks.Coin, withCollider: false);
         // the holder's collider is the coin's: the coin switches it off when it flies
         coinOfIt._collider = collider;
         var c = root.AddComponent<EndGameCollectible>();
@@ -352,9 +368,8 @@ public sealed class BonusStageTemplateBuilder
         c._collider = collider;
     });
 
-    private static Template Knife(GameContent content)
+    private static Template Knife(GameContent content, PaletteContent palette)
     {
-        var colours = content.Knife;
         var lane = content.Physics.Lane;
         var length = lane.KnifeLength;
         var handle = lane.HandleLength;
@@ -363,9 +378,9 @@ public sealed class BonusStageTemplateBuilder
         var bladeMesh = KnifeMeshes.Blade(handle, length - handle, width, thickness * 0.6f);
         var handleMesh = KnifeMeshes.Handle(0, handle, width * 0.6f, thickness * 1.6f);
         var guardMesh = KnifeMeshes.Guard(handle, 0.05f, width * 1.5f, thickness * 2f);
-        var blade = new Material(KnifeContent.ColorOf(colours.BladeColor)) { Name = "EndGameKnifeBlade" };
-        var grip = new Material(KnifeContent.ColorOf(colours.HandleColor)) { Name = "EndGameKnifeHandle" };
-        var guard = new Material(KnifeContent.ColorOf(colours.GuardColor)) { Name = "EndGameKnifeGuard" };
+        var blade = new Material(palette.KnifeBlade) { Name = "EndGameKnifeBlade" };
+        var grip = new Material(palette.KnifeHandle) { Name = "EndGameKnifeHandle" };
+        var guard = new Material(palette.KnifeGuard) { Name = "EndGameKnifeGuard" };
         var rotationSpeed = content.Bonus.Knives.RotationSpeed;
         return new Template("EndGameKnife", root =>
         {

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Bladestep.Engine;
 
 namespace Bladestep.Content;
 
-/// <summary>The knife's looks and motion as written in its file.</summary>
+/// <summary>The knife's motion, bend and marker size as written in its file; its colours are the palette's.</summary>
 public sealed class KnifeContent : IContentRecord
 {
     public const string FileName = "Knife/knife.json";
@@ -13,16 +12,7 @@ public sealed class KnifeContent : IContentRecord
     public required float ThrowBendAngle { get; init; }
     public required float BendSpeed { get; init; }
     public required float MaxBendAngle { get; init; }
-    public required string BladeColor { get; init; }
-    public required string HandleColor { get; init; }
-    public required string GuardColor { get; init; }
-    public required string OpponentHandleColor { get; init; }
-    public required string LoadingColor { get; init; }
-    public required string HoleColor { get; init; }
     public required TrailContent Trail { get; init; }
-    public required string[] ScoreColors { get; init; }
-    public required string[] OpponentScoreColors { get; init; }
-    public required string MarkerColor { get; init; }
     public required float MarkerSize { get; init; }
 
     public Vector3 ThrowRotationDegrees => new(ThrowRotation[0], ThrowRotation[1], ThrowRotation[2]);
@@ -35,17 +25,6 @@ public sealed class KnifeContent : IContentRecord
             return "throwRotation must have three angles (x, y, z)";
         if (BendSpeed <= 0 || MaxBendAngle < 0 || MarkerSize <= 0 || Trail.Time < 0 || Trail.StartWidth < 0)
             return "speeds and sizes must not be negative";
-        if (ScoreColors.Length == 0 || OpponentScoreColors.Length == 0)
-            return "score colour lists must not be empty";
-        var colours = new[] { BladeColor, HandleColor, GuardColor, OpponentHandleColor, LoadingColor, HoleColor, Trail.Color, MarkerColor }
-            .Concat(ScoreColors).Concat(OpponentScoreColors);
-        foreach (var c in colours)
-            if (!IsHexColor(c))
-                return $"'{c}' is not a colour (#RRGGBB or #RRGGBBAA)";
         return null;
     }
-
-    private static bool IsHexColor(string s) => Color.TryParseHex(s, out _);
-
-    public static Color ColorOf(string hex) => Color.FromHex(hex);
 }

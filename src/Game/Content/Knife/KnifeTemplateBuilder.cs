@@ -13,13 +13,13 @@ public static class KnifeTemplateBuilder
 {
     public const float EdgeDepth = 0.06f;
 
-    public static Template Knife(KnifeContent looks, LaneGeometry lane)
+    public static Template Knife(KnifeContent looks, LaneGeometry lane, PaletteContent palette)
     {
-        var bladeMaterial = new Material(KnifeContent.ColorOf(looks.BladeColor)) { Name = "KnifeBlade" };
-        var handleMaterial = new Material(KnifeContent.ColorOf(looks.HandleColor)) { Name = "KnifeHandle" };
-        var guardMaterial = new Material(KnifeContent.ColorOf(looks.GuardColor)) { Name = "KnifeGuard" };
-        var holeMaterial = new Material(KnifeContent.ColorOf(looks.HoleColor)) { Name = "KnifeHole", Unlit = true };
-        var indicatorMaterial = new Material(KnifeContent.ColorOf(looks.LoadingColor)) { Name = "KnifeReload", Unlit = true };
+        var bladeMaterial = new Material(palette.KnifeBlade) { Name = "KnifeBlade" };
+        var handleMaterial = new Material(palette.KnifeHandle) { Name = "KnifeHandle" };
+        var guardMaterial = new Material(palette.KnifeGuard) { Name = "KnifeGuard" };
+        var holeMaterial = new Material(palette.KnifeHole) { Name = "KnifeHole", Unlit = true };
+        var indicatorMaterial = new Material(palette.KnifeLoading) { Name = "KnifeReload", Unlit = true };
         var length = lane.KnifeLength;
         var handle = lane.HandleLength;
         var width = lane.KnifeWidth;
@@ -27,9 +27,9 @@ public static class KnifeTemplateBuilder
         var bladeMesh = KnifeMeshes.Blade(handle, length - handle, width, thickness * 0.6f);
         var handleMesh = KnifeMeshes.Handle(0, handle, width * 0.6f, thickness * 1.6f);
         var guardMesh = KnifeMeshes.Guard(handle, 0.05f, width * 1.5f, thickness * 2f);
-        var scoreColors = looks.ScoreColors.Select(KnifeContent.ColorOf).ToList();
-        var opponentColors = looks.OpponentScoreColors.Select(KnifeContent.ColorOf).ToList();
-        var trailColor = KnifeContent.ColorOf(looks.Trail.Color);
+        var scoreColors = palette.KnifeScore.ToList();
+        var opponentColors = palette.KnifeOpponentScore.ToList();
+        var trailColor = palette.KnifeTrail;
         var holeZ = lane.PoleFrontZ - lane.StuckZ;
 
         var indicator = new Template("KnifeReloadIndicator", root =>
@@ -107,8 +107,8 @@ public static class KnifeTemplateBuilder
             colors._renderer = handleObject.GetComponent<MeshRenderer>()!;
             var materials = root.AddComponent<KnifeMaterialHandler>();
             materials._renderers = [handleObject.GetComponent<MeshRenderer>()!, bladeObject.GetComponent<MeshRenderer>()!, guardObject.GetComponent<MeshRenderer>()!];
-            materials._loadingColor = KnifeContent.ColorOf(looks.LoadingColor);
-            materials._opponentColor = KnifeContent.ColorOf(looks.OpponentHandleColor);
+            materials._loadingColor = palette.KnifeLoading;
+            materials._opponentColor = palette.KnifeOpponentHandle;
             var hitPoints = root.AddComponent<KnifeObstacleWithHitPointsCollisionHandler>();
 
             knife._knifeBender = bender;
@@ -131,9 +131,9 @@ public static class KnifeTemplateBuilder
         });
     }
 
-    public static Template Marker(KnifeContent looks)
+    public static Template Marker(KnifeContent looks, PaletteContent palette)
     {
-        var color = KnifeContent.ColorOf(looks.MarkerColor);
+        var color = palette.Marker;
         var texture = MarkerTexture();
         return new Template("Target", root =>
         {
@@ -156,7 +156,7 @@ public static class KnifeTemplateBuilder
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f)) / (size / 2f);
                 var ring = 1 - MathX.Clamp01(MathF.Abs(d - 0.78f) * 14 - 1);
                 var dot = 1 - MathX.Clamp01((d - 0.22f) * 14);
-                t.SetPixel(x, y, new Color(1, 1, 1, MathF.Max(ring, dot)));
+                t.SetPixel(x, y, Color.White.WithAlpha(MathF.Max(ring, dot))); // a mask: the sprite's colour tints it
             }
         return t;
     }

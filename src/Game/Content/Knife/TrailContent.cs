@@ -5,5 +5,4 @@ public sealed class TrailContent
 {
     public required float Time { get; init; }
     public required float StartWidth { get; init; }
-    public required string Color { get; init; }
 }

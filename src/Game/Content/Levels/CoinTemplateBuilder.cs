@@ -7,12 +7,20 @@ namespace Bladestep.Content;
 /// <summary>The world coin that flies to the wallet's counter: a flat gold disc.</summary>
 public static class CoinTemplateBuilder
 {
-    private static readonly Material gold = new(Color.FromHex("#F2C94C")) { Name = "Coin", Emission = Color.FromHex("#4A3A00") };
+    public static Template WorldCoin()
+    {
+        var gold = GoldMaterial();
+        return new Template("Coin", root => Coin(root, gold));
+    }
 
-    public static Template WorldCoin() => new("Coin", root => Coin(root));
+    public static Material GoldMaterial()
+    {
+        var palette = GameContent.Load().Palette;
+        return new Material(palette.Coin) { Name = "Coin", Emission = palette.CoinGlow };
+    }
 
     /// <summary>Makes the object a coin; one without a collider of its own is given one by its owner.</summary>
-    public static CollectibleHUDCollector Coin(SceneObject root, bool withCollider = true)
+    public static CollectibleHUDCollector Coin(SceneObject root, Material gold, bool withCollider = true)
     {
         var disc = new SceneObject("Disc", root.Transform);
         disc.Transform.LocalScale = new Vector3(0.5f, 0.06f, 0.5f);

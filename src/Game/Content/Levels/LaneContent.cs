@@ -14,6 +14,9 @@ public sealed class LaneContent
     public List<LanePlacement> Gates { get; init; } = new();
     public List<LanePlacement> Coins { get; init; } = new();
 
+    /// <summary>The bot's play; only a bot lane has one.</summary>
+    public BotControlContent? Control { get; init; }
+
     /// <summary>How many knives it takes to reach the finish from the first one.</summary>
     public int SlotCount => (int)MathF.Ceiling(FinishHeight - FirstKnifeHeight);
 
@@ -25,6 +28,8 @@ public sealed class LaneContent
             return $"{where}: the finish must be more than one step above the first knife";
         if (BallStartHeight <= FirstKnifeHeight)
             return $"{where}: the ball must start above the first knife";
+        if (Control?.Check($"{where} control") is { } fault)
+            return fault;
         foreach (var (list, name) in new[] { (Obstacles, "obstacles"), (DangerBands, "dangerBands"), (Gates, "gates"), (Coins, "coins") })
             foreach (var p in list)
             {

@@ -27,12 +27,20 @@ public sealed class LevelCatalogContent : IContentRecord
             var l = Levels[i];
             if (l.Player.X == l.Bot.X)
                 return $"levels[{i}] '{l.Name}': the two lanes stand in the same place";
+            if (l.Player.Control is not null)
+                return $"levels[{i}] '{l.Name}': only the bot lane takes a bot control";
+            if (l.Bot.Control is null)
+                return $"levels[{i}] '{l.Name}': the bot lane needs its control";
             if ((l.Player.Check($"levels[{i}] '{l.Name}' player") ?? l.Bot.Check($"levels[{i}] '{l.Name}' bot")) is { } fault)
                 return fault;
         }
         for (var i = 0; i < BonusLevels.Length; i++)
+        {
+            if (BonusLevels[i].Player.Control is not null)
+                return $"bonusLevels[{i}] '{BonusLevels[i].Name}': a bonus level has no bot to take a bot control";
             if (BonusLevels[i].Player.Check($"bonusLevels[{i}] '{BonusLevels[i].Name}'") is { } fault)
                 return fault;
+        }
         return null;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Run;
+using Bladestep.UI;
 
 namespace Bladestep.Content;
 
@@ -13,10 +14,10 @@ public sealed class LevelTemplateBuilder
     private readonly GameContent content;
     private readonly Template knife;
     private readonly Template marker;
-    private readonly Material poleMaterial = new(Color.FromHex("#F4E9D8")) { Name = "Pole" };
-    private readonly Material groundMaterial = new(Color.FromHex("#7BC96F")) { Name = "LaneGround" };
-    private readonly Material finishMaterial = new(Color.FromHex("#F2C94C")) { Name = "Finish" };
-    private readonly Material finishBandMaterial = new(Color.FromHex("#EB5757")) { Name = "FinishBand" };
+    private readonly PaletteContent palette;
+    private readonly Material poleMaterial;
+    private readonly Material finishMaterial;
+    private readonly Material finishBandMaterial;
     private readonly Material botBallMaterial;
     private readonly Template coin;
     private readonly Template progressMark;
@@ -25,11 +26,15 @@ public sealed class LevelTemplateBuilder
     public LevelTemplateBuilder(GameContent content)
     {
         this.content = content;
-        knife = KnifeTemplateBuilder.Knife(content.Knife, content.Physics.Lane);
-        marker = KnifeTemplateBuilder.Marker(content.Knife);
-        botBallMaterial = new Material(Color.FromHex(content.Ball.BotColor)) { Name = "BotBall" };
+        palette = content.Palette;
+        poleMaterial = new Material(palette.Pole) { Name = "Pole" };
+        finishMaterial = new Material(palette.Finish) { Name = "Finish" };
+        finishBandMaterial = new Material(palette.FinishBand) { Name = "FinishBand" };
+        botBallMaterial = new Material(palette.BotBall) { Name = "BotBall" };
+        knife = KnifeTemplateBuilder.Knife(content.Knife, content.Physics.Lane, palette);
+        marker = KnifeTemplateBuilder.Marker(content.Knife, palette);
         coin = CoinTemplateBuilder.WorldCoin();
-        progressMark = ProgressMark();
+        progressMark = ProgressMark(palette.ProgressMark, palette.TextOutline);
         bonusStage = new BonusStageTemplateBuilder(content).Stage();
     }
 
@@ -48,12 +53,14 @@ public sealed class LevelTemplateBuilder
         if (level.BonusStage)
             OpenBonusStage(environment._yourZone.Finish);
         environment._opponentZone = Lane(root, "OpponentZone", level.Bot, isYours: false, isBonus: false);
+        root.AddComponent<ProgressBarSelector>();
     });
 
     public Template Bonus(BonusLevelContent level) => new(level.Name, root =>
     {
         var environment = root.AddComponent<LevelEnvironment>();
         environment._yourZone = Lane(root, "YourZone", level.Player, isYours: true, isBonus: true);
+        root.AddComponent<ProgressBarSelector>();
     });
 
     private Zone Lane(SceneObject level, string name, LaneContent lane, bool isYours, bool isBonus)
@@ -68,13 +75,10 @@ public sealed class LevelTemplateBuilder
         // the ground's origin is its top face: race progress is measured from it
         var ground = new SceneObject("Ground", laneObject.Transform) { Layer = Layers.Ground };
         ground.Transform.LocalPosition = new Vector3(0, lane.GroundHeight, -1.5f);
+        // only a body: the scene's ground is drawn flush with its top, so a lane has no rim of its own
         var groundBox = ground.AddComponent<BoxCollider>();
         groundBox.Center = new Vector3(0, -GroundThickness / 2, 0);
         groundBox.Size = new Vector3(3.5f, GroundThickness, 5f);
-        var groundView = new SceneObject("GroundView", ground.Transform);
-        groundView.Transform.LocalPosition = groundBox.Center;
-        groundView.Transform.LocalScale = groundBox.Size;
-        Render(groundView, Mesh.Cube, groundMaterial);
 
         var poleHeight = lane.FinishHeight + PoleAboveFinish - lane.GroundHeight;
         var poleObject = new SceneObject("Pole", laneObject.Transform) { Layer = Layers.Pole };
@@ -117,7 +121,7 @@ public sealed class LevelTemplateBuilder
         finishBand.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
         finishBand.Transform.LocalScale = new Vector3(2 * geometry.PoleRadius + 0.06f, 0.4f, 2 * geometry.PoleRadius + 0.06f);
         Render(finishBand, Mesh.Cylinder, finishBandMaterial);
-        finish._confetti = [Confetti(finishObject, -1.2f), Confetti(finishObject, 1.2f)];
+        finish._confetti = [Confetti(finishObject, -1.2f, palette), Confetti(finishObject, 1.2f, palette)];
         finish._coinTemplate = isYours ? coin : null;
 
         var knivesObject = new SceneObject("Knives", laneObject.Transform);
@@ -130,12 +134,12 @@ public sealed class LevelTemplateBuilder
         knives._targetTemplate = isYours ? marker : null;
 
         var controlObject = new SceneObject("Control", laneObject.Transform);
-        Control control = isYours ? controlObject.AddComponent<RealControl>() : controlObject.AddComponent<AIControl>();
+        Control control = isYours ? controlObject.AddComponent<RealControl>() : BotControl(controlObject, lane.Control!);
         control._zone = zone;
         control._accelerationSettingsOld = content.Acceleration;
 
-        var settings = content.Ball.SettingsFor(lane.SoftBall);
-        var ballTemplate = BallTemplateBuilder.Ball(content.Ball, geometry, isYours ? null : botBallMaterial, settings);
+        var settings = content.BallSettings(lane.SoftBall);
+        var ballTemplate = BallTemplateBuilder.Ball(content.Ball, geometry, palette, isYours ? null : botBallMaterial, settings);
         var ball = ballTemplate.Instantiate<Ball>(new Vector3(lane.X, lane.BallStartHeight, geometry.BallColumnZ), Quaternion.Identity, laneObject.Transform);
         ball.Transform.LocalPosition = new Vector3(0, lane.BallStartHeight, geometry.BallColumnZ);
         ball._zone = zone;
@@ -162,7 +166,19 @@ public sealed class LevelTemplateBuilder
         finish._endGameZonePoint = point.Transform;
     }
 
-    private static ParticleEmitter Confetti(SceneObject finish, float x)
+    private static AIControl BotControl(SceneObject o, BotControlContent values)
+    {
+        var bot = o.AddComponent<AIControl>();
+        bot._safeDistanceFromBall = values.SafeDistanceFromBall;
+        bot._startDelayRange = new AIControl.Range(values.StartDelayRange.Min, values.StartDelayRange.Max);
+        bot._stupidity = values.Stupidity;
+        bot._stupidityCoefficientEasy = values.StupidityCoefficients.Easy;
+        bot._stupidityCoefficientMedium = values.StupidityCoefficients.Medium;
+        bot._stupidityCoefficientHard = values.StupidityCoefficients.Hard;
+        return bot;
+    }
+
+    private static ParticleEmitter Confetti(SceneObject finish, float x, PaletteContent palette)
     {
         var o = new SceneObject("Confetti", finish.Transform);
         o.Transform.LocalPosition = new Vector3(x, 0.3f, -1f);
@@ -178,16 +194,17 @@ public sealed class LevelTemplateBuilder
         p.StartLifetime = new FloatRange(1.2f, 2f);
         p.GravityModifier = 0.6f;
         p.ShapeAngle = 35;
-        p.StartColor = Color.FromHex("#F2C94C");
-        p.EndColor = Color.FromHex("#EB5757");
+        p.StartColor = palette.ConfettiStart;
+        p.EndColor = palette.ConfettiEnd;
         return p;
     }
 
-    private static Template ProgressMark() => new("ProgressMark", root =>
+    private static Template ProgressMark(Color color, Color outline) => new("ProgressMark", root =>
     {
         var text = root.AddComponent<WorldText>();
         text.Size = 0.45f;
-        text.Color = Color.FromHex("#2F80ED");
+        text.Color = color;
+        text.OutlineColor = outline;
     });
 
     private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)

@@ -37,7 +37,7 @@ public static class LootBoxBuilder
         chestObject.Transform.LocalPosition = new Vector3(0, -0.25f, 0);
         chestObject.Transform.LocalRotation = MathX.Euler(0, 180, 0);
         chestObject.Transform.LocalScale = new Vector3(ChestScale);
-        var chest = BonusStageTemplateBuilder.Chest(chestObject, content.Bonus.LootBox, turning: false);
+        var chest = BonusStageTemplateBuilder.Chest(chestObject, content.Bonus.LootBox, new BonusStageTemplateBuilder.ChestLooks(content.Palette), turning: false);
 
         var controller = o.AddComponent<LootBoxController>();
         controller._triggerEventHandler = relay;

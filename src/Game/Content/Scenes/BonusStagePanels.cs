@@ -17,21 +17,16 @@ public static class BonusStagePanels
     public const string VideoLabel = "OPEN CHEST";
     public const string CloseLabel = "NO, THANKS";
 
-    private static readonly Color Shade = new(0.05f, 0.06f, 0.1f, 0.6f);
-    private static readonly Color Card = Color.FromHex("#FFFFFF");
-    private static readonly Color Ink = Color.FromHex("#1F2430");
-    private static readonly Color Muted = Color.FromHex("#D1D5DB");
-    private static readonly Color Video = Color.FromHex("#27AE60");
-
     public static void Build(UIController ui, Transform canvas)
     {
+        var palette = GameContent.Load().Palette;
         var popup = InterfaceObject.CreateStretched(ChestLostPopupName, canvas);
-        Picture(popup, null, Shade);
+        Picture(popup, null, palette.PopupShade);
 
         var card = InterfaceObject.Create("Card", popup.Transform);
         card.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(860, 1000), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        Picture(card, InterfacePictures.RoundedRect(48), Card).Type = ImageType.Sliced;
-        Label(card.Transform, "Title", Title, 84, Ink, new Vector2(0, 390), new Vector2(800, 120));
+        Picture(card, InterfacePictures.RoundedRect(48), palette.ResultCard).Type = ImageType.Sliced;
+        Label(card.Transform, "Title", Title, 84, palette.LostTitle, new Vector2(0, 390), new Vector2(800, 120));
 
         var chest = InterfaceObject.Create("Chest", card.Transform);
         chest.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(340, 340), new Vector2(0, 150), new Vector2(0.5f, 0.5f));
@@ -40,25 +35,25 @@ public static class BonusStagePanels
         var coinIcon = InterfaceObject.Create("CoinIcon", card.Transform);
         coinIcon.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(90, 90), new Vector2(-120, -70), new Vector2(0.5f, 0.5f));
         Picture(coinIcon, InterfacePictures.Coin, Color.White);
-        var coins = Label(card.Transform, "CollectedCoins", "0", 80, Ink, new Vector2(60, -70), new Vector2(300, 110));
+        var coins = Label(card.Transform, "CollectedCoins", "0", 80, palette.ResultInk, new Vector2(60, -70), new Vector2(300, 110));
         coins.Alignment = TextAnchor.MiddleLeft;
 
         var videoObject = InterfaceObject.Create("OpenChestButton", card.Transform);
         videoObject.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(620, 150), new Vector2(0, -250), new Vector2(0.5f, 0.5f));
-        var videoImage = Picture(videoObject, InterfacePictures.RoundedRect(40), Video);
+        var videoImage = Picture(videoObject, InterfacePictures.RoundedRect(40), palette.NextButton);
         videoImage.Type = ImageType.Sliced;
         var videoButton = videoObject.AddComponent<Button>();
         videoButton.TargetImage = videoImage;
         var videoIcon = InterfaceObject.Create("VideoIcon", videoObject.Transform);
         videoIcon.RectOf().Place(new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(70, 0), new Vector2(0.5f, 0.5f));
         Picture(videoIcon, InterfacePictures.Video, Color.White);
-        Label(videoObject.Transform, "Label", VideoLabel, 60, Color.White, new Vector2(40, 0), new Vector2(480, 150));
+        Label(videoObject.Transform, "Label", VideoLabel, 60, palette.InterfaceText, new Vector2(40, 0), new Vector2(480, 150));
         var offer = videoObject.AddComponent<PurchaseByRVButton>();
         offer.Button = videoButton;
 
         var closeObject = InterfaceObject.Create("CloseButton", popup.Transform);
         closeObject.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(420, 110), new Vector2(0, -600), new Vector2(0.5f, 0.5f));
-        var closeText = Label(closeObject.Transform, "Label", CloseLabel, 56, Muted, Vector2.Zero, new Vector2(420, 110));
+        var closeText = Label(closeObject.Transform, "Label", CloseLabel, 56, palette.InterfaceText, Vector2.Zero, new Vector2(420, 110));
         closeText.RaycastTarget = true;
         var closeButton = closeObject.AddComponent<Button>();
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.Run;
-using Bladestep.Sdk;
 using Bladestep.UI;
 using VeskorGames;
 
@@ -12,6 +11,12 @@ namespace Bladestep.Content;
 public static class MainGameScene
 {
     public const string LevelContainerName = "Levels";
+    public const float FogStart = 35f;
+    public const float FogEnd = 140f;
+    public const float GroundSize = 1600f;
+    public const float GroundBelowLanes = 0.005f;
+    public const float PondRadius = 10f;
+    private const float PlaneSize = 10f;
 
     public static void Build(Scene scene)
     {
@@ -19,13 +24,16 @@ public static class MainGameScene
         content.Physics.Apply();
         var levels = new LevelTemplateBuilder(content);
 
+        var palette = content.Palette;
         var camera = CameraRig(content.Camera);
         Light();
-        Environment(camera);
+        Environment(camera, palette);
         LevelManagerObject(content, levels);
         new SceneObject("GameManager").AddComponent<GameManager>()._water = SceneObject.Find("Water")?.GetComponent<Water>();
         var damage = Managers();
-        Interface(damage);
+        var feedback = new RunFeedbackBuilder(content);
+        feedback.FeverMeter();
+        Interface(damage, palette, camera, feedback);
     }
 
     private static Camera CameraRig(CameraContent settings)
@@ -41,9 +49,8 @@ public static class MainGameScene
         camera.FieldOfView = settings.FieldOfView;
         camera.UseSkyGradient = true;
         camera.FogEnabled = true;
-        camera.FogColor = Color.FromHex("#D9ECF7");
-        camera.FogStart = 30f;
-        camera.FogEnd = 90f;
+        camera.FogStart = FogStart;
+        camera.FogEnd = FogEnd;
         follower._camera = camera;
         follower._shakeableTransform = shake;
         follower._onePoleCfg = settings.ToSettings();
@@ -57,23 +64,34 @@ public static class MainGameScene
         light.AddComponent<DirectionalLight>().Intensity = 1.1f;
     }
 
-    private static void Environment(Camera camera)
+    private static void Environment(Camera camera, PaletteContent palette)
     {
         var environment = new SceneObject("Environment");
-        environment.AddComponent<EnvironmentSwitch>()._camera = camera;
+        var themes = environment.AddComponent<EnvironmentSwitch>();
+        themes._camera = camera;
+        themes._footballSky = new SkyColors(palette.SkyTop, palette.SkyHorizon);
+        themes._beachBallSky = new SkyColors(palette.BeachSkyTop, palette.BeachSkyHorizon);
+        themes._bonusSky = new SkyColors(palette.BonusSkyTop, palette.BonusSkyHorizon);
+        themes.SetTheme(EnvironmentTheme.Football);
+        // The ground runs on far past the fog's end whichever way the camera looks, so it meets the horizon in fog of the
+        // sky's own colour; the lanes' grounds lie flush in it, in the same colour.
         var ground = new SceneObject("Ground", environment.Transform) { Layer = Layers.Ground };
-        ground.Transform.Position = new Vector3(2f, -0.52f, 10f);
-        ground.Transform.LocalScale = new Vector3(8f, 1f, 8f);
+        ground.Transform.Position = new Vector3(2f, -GroundBelowLanes, 10f);
+        ground.Transform.LocalScale = new Vector3(GroundSize / PlaneSize, 1f, GroundSize / PlaneSize);
         var r = ground.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Plane;
-        r.Material = new Material(Color.FromHex("#5FB85A")) { Name = "Ground" };
+        r.Material = new Material(palette.Ground) { Name = "Ground" };
+        // a pond beside the lanes, whose colour follows fever
         var water = new SceneObject("Water", environment.Transform);
-        water.Transform.Position = new Vector3(2f, -0.6f, 10f);
-        water.Transform.LocalScale = new Vector3(60f, 1f, 60f);
+        water.Transform.Position = new Vector3(20f, 0f, 55f);
+        water.Transform.LocalScale = new Vector3(2 * PondRadius, 0.01f, 2 * PondRadius);
         var waterRenderer = water.AddComponent<MeshRenderer>();
-        waterRenderer.Mesh = Mesh.Plane;
-        waterRenderer.Material = new Material(Color.FromHex("#3FA9F5")) { Name = "Water" };
-        water.AddComponent<Water>()._renderer = waterRenderer;
+        waterRenderer.Mesh = Mesh.Cylinder;
+        waterRenderer.Material = new Material(palette.Water) { Name = "Water" };
+        var waterColors = water.AddComponent<Water>();
+        waterColors._renderer = waterRenderer;
+        waterColors._normalColor = palette.Water;
+        waterColors._feverColor = palette.WaterFever;
     }
 
     private static void LevelManagerObject(GameContent content, LevelTemplateBuilder levels)
@@ -101,56 +119,57 @@ public static class MainGameScene
         var managers = new SceneObject("Managers");
         managers.AddComponent<SoundsManager>();
         var damage = managers.AddComponent<DamageScreen>();
-        managers.AddComponent<TextFeedback>();
         managers.AddComponent<AskPlayerManager>();
         managers.AddComponent<ApplicationSessionEventProvider>();
         managers.AddComponent<NoTouchAdManager>();
-        managers.AddComponent<FeverManagerV1>();
-        new SceneObject(Zone.WinAnimName).AddComponent<WinAnimPlayer>();
+        managers.AddComponent<DifficultyManager>();
         // on an object of its own: it keeps its object for the run, and a later copy destroys its own
         new SceneObject(nameof(AdsConfigurationManager)).AddComponent<AdsConfigurationManager>();
         return damage;
     }
 
-    private static void Interface(DamageScreen damage)
+    private static void Interface(DamageScreen damage, PaletteContent palette, Camera camera, RunFeedbackBuilder feedback)
     {
         var canvas = Canvas.Create("Canvas", sortOrder: 10);
+        // drawn with the main camera, so that the chest gauge's camera draws over it
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
         var ui = canvas.SceneObject.AddComponent<UIController>();
         var root = canvas.Transform;
 
+        // the top row holds Replay on the left and the coins on the right; the caption has the row below to itself,
+        // room for "Lv." and four digits
         var caption = InterfaceObject.Create("LevelCaption", root);
-        caption.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(700, 120), new Vector2(0, -90), new Vector2(0.5f, 0.5f));
+        caption.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(1000, 120), new Vector2(0, -250), new Vector2(0.5f, 0.5f));
         var captionText = caption.AddComponent<Text>();
         captionText.FontSize = 72;
         captionText.Alignment = TextAnchor.MiddleCenter;
-        captionText.Color = Color.White;
+        captionText.Color = palette.InterfaceText;
+        captionText.OutlineColor = palette.TextOutline;
+        captionText.OutlineWidth = 5;
         captionText.RaycastTarget = false;
 
-        ui._levelText = captionText;
+        ui._levelText = caption.AddComponent<LevelText>();
+        ui._levelText._levelText = captionText;
         if (SceneObject.FindFirst<ScoreGroupUIController>(includeInactive: true) is null)
             CoinCounterBuilder.Build(root);
-        ui._replayButton = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(1, 1), Color.FromHex("#EB5757"));
-        // clear of the banner along the bottom edge
-        ui._nextButton = PlainButton(root, "NextButton", "NEXT", new Vector2(1f, 0f), new Vector2(-40, AdOverlayView.BannerHeight + 40), new Vector2(1, 0), Color.FromHex("#27AE60"));
-        ui._nextButton.SceneObject.AddComponent<BannerAdFitter>().Target = ui._nextButton.SceneObject.RectOf();
+        ui._replyBtn = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(0, 1), palette.ReplayButton, palette.InterfaceText);
+        // under the panels and popups, which cover the run when they open
+        feedback.Texts(root);
+        MainGameInterface.Build(ui, root, camera, GameContent.Load());
 
         var matchmaking = InterfaceObject.CreateStretched("MatchmakingPanel", root);
         ui._matchmakingPanel = matchmaking.AddComponent<MatchmakingPanelController>();
         matchmaking.SetActive(false);
 
         var upgrade = InterfaceObject.CreateStretched("InGameUpgradePanel", root);
-        var shade = upgrade.AddComponent<Image>();
-        shade.Color = new Color(0f, 0f, 0f, 0.45f);
-        var hud = upgrade.AddComponent<InGameUpgradeHUDController>();
-        hud._playButton = PlainButton(upgrade.Transform, "PlayButton", "PLAY", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(0.5f, 0.5f), Color.FromHex("#2F80ED"));
-        ui._inGameUpgradeHud = hud;
+        ui._inGameUpgradeHUDController = upgrade.AddComponent<InGameUpgradeHUDController>();
         upgrade.SetActive(false);
 
-        BonusStagePanels.Build(ui, root);
-        damage._border = DamageBorder.Build(root);
+        damage._border = DamageBorder.Build(root, palette.DamageBorder);
     }
 
-    private static Button PlainButton(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 pivot, Color color)
+    private static Button PlainButton(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 pivot, Color color, Color textColor)
     {
         var o = InterfaceObject.Create(name, parent);
         o.RectOf().Place(anchor, new Vector2(320, 130), offset, pivot);
@@ -162,7 +181,7 @@ public static class MainGameScene
         text.Content = label;
         text.FontSize = 56;
         text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Color.White;
+        text.Color = textColor;
         text.RaycastTarget = false;
         return button;
     }

@@ -13,10 +13,7 @@ namespace Bladestep.Content;
 public static class StartUpScene
 {
     public const string NextSceneName = "MainGame";
-
-    private static readonly Color BackgroundTop = Color.FromHex("#1E2A4A");
-    private static readonly Color BarFrame = Color.FromHex("#0E1426");
-    private static readonly Color BarFill = Color.FromHex("#F2B33D");
+    public const float TitleWidth = 960;
 
     public static void Build(Scene scene)
     {
@@ -39,23 +36,29 @@ public static class StartUpScene
         loader.NextSceneName = NextSceneName;
         loader.IsDebugCountriesEnabled = false;
 
-        NoInternetGateBuilder.Build(loader);
+        NoInternetGateBuilder.Build(loader, GameContent.Load().Palette);
     }
 
     private static void BuildLoadingScreen()
     {
+        var palette = GameContent.Load().Palette;
         var canvas = Canvas.Create("LoadingScreen");
         var root = canvas.Transform;
 
         var background = InterfaceObject.CreateStretched("Background", root);
-        background.AddComponent<Image>().Color = BackgroundTop;
+        background.AddComponent<Image>().Color = palette.StartUpBackground;
 
         var title = InterfaceObject.Create("Title", root);
-        title.RectOf().Place(new Vector2(0.5f, 0.62f), new Vector2(900, 200), Vector2.Zero);
+        title.RectOf().Place(new Vector2(0.5f, 0.62f), new Vector2(TitleWidth, 200), Vector2.Zero);
         var titleText = title.AddComponent<Text>();
         titleText.Content = "BLADESTEP";
         titleText.FontSize = 140;
         titleText.Alignment = TextAnchor.MiddleCenter;
+        titleText.Color = palette.InterfaceText;
+        // one word: a font wider than the one it was laid out for shrinks it rather than splitting it
+        var natural = titleText.PreferredSize.X;
+        if (natural > TitleWidth)
+            titleText.FontSize *= TitleWidth / natural;
 
         var knife = InterfaceObject.Create("Knife", root);
         knife.RectOf().Place(new Vector2(0.5f, 0.47f), new Vector2(260, 260), Vector2.Zero);
@@ -63,21 +66,26 @@ public static class StartUpScene
 
         var frame = InterfaceObject.Create("LoadingBar", root);
         frame.RectOf().Place(new Vector2(0.5f, 0.22f), new Vector2(760, 56), Vector2.Zero);
-        frame.AddComponent<Image>().Color = BarFrame;
+        frame.AddComponent<Image>().Color = palette.LoadingBarFrame;
         var fill = InterfaceObject.Create("Fill", frame.Transform);
         fill.RectOf().Stretch(8, 8, 8, 8);
         var bar = fill.AddComponent<Image>();
-        bar.Color = BarFill;
+        bar.Color = palette.LoadingBarFill;
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         frame.AddComponent<StartUpLoadingBar>().Bar = bar;
 
         var label = InterfaceObject.Create("LoadingLabel", root);
-        label.RectOf().Place(new Vector2(0.5f, 0.22f), new Vector2(340, 90), new Vector2(0, 90));
         var text = label.AddComponent<Text>();
-        text.Content = LoadingProgressUpdater.Frames[0];
         text.FontSize = 64;
         text.Alignment = TextAnchor.MiddleLeft;
+        text.Color = palette.InterfaceText;
+        text.Content = LoadingProgressUpdater.Frames[^1];
+        var longest = text.PreferredSize.X;
+        text.Content = LoadingProgressUpdater.Frames[0];
+        // the word sits centred over the bar and its dots grow to the right of it, so nothing moves as they come
+        var word = text.PreferredSize.X;
+        label.RectOf().Place(new Vector2(0.5f, 0.22f), new Vector2(longest + 20, 90), new Vector2(-word / 2, 90), new Vector2(0, 0.5f));
         label.AddComponent<LoadingProgressUpdater>().Label = text;
     }
 }

@@ -24,10 +24,8 @@ public sealed class CollectableHUDController2D : Component, ICollectableHUD
         if (IsCollected)
             return;
         IsCollected = true;
-        var target = ScoreGroupUIController.Instance?.GetScoreTransform(type)?.Position ?? Transform.Position;
-        target.Z = 0;
         var sequence = Tweens.Sequence();
-        sequence.Append(Transform.TweenPosition(target, FlightDuration).SetEase(Ease.OutCubic));
+        sequence.Append(Transform.TweenLocalPosition(TargetInParentSpace(), FlightDuration).SetEase(Ease.OutCubic));
         sequence.Join(Transform.TweenScale(_newScale, FlightDuration).SetEase(Ease.OutCubic));
         sequence.SetTarget(this).OnComplete(() =>
         {
@@ -35,6 +33,19 @@ public sealed class CollectableHUDController2D : Component, ICollectableHUD
             SceneObject.Destroy();
         });
         RunSounds.PlayCoin();
+    }
+
+    /// <summary>
+    /// The counter icon, in the plane of the canvas this coin flies on. Held in its parent's space, the target stays
+    /// under the icon even while a camera canvas moves with its camera.
+    /// </summary>
+    private Vector3 TargetInParentSpace()
+    {
+        if (ScoreGroupUIController.Instance?.GetScoreTransform(type) is not { } icon)
+            return Transform.LocalPosition;
+        var target = Transform.Parent is { } parent ? parent.InverseTransformPoint(icon.Position) : icon.Position;
+        target.Z = 0;
+        return target;
     }
 
     protected override void OnDestroy() => Tweens.Kill(this);

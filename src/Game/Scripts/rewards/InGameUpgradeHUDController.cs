@@ -3,23 +3,20 @@ using Bladestep.Engine;
 namespace Bladestep.Rewards;
 
 /// <summary>
-/// The in-game upgrade panel shown before play from the fifth level on. The upgrades come later; for now its one
-/// button hides it, and play starts on the hide event.
+/// The in-game upgrade panel shown before play from the fifth level on. Until its upgrades exist it shows nothing:
+/// a show finishes at once, so play starts on the hold that asked for it.
 /// </summary>
 public sealed class InGameUpgradeHUDController : Component
 {
-    [Required] internal Button _playButton = null!;
-
     public event Action? HideEvent;
 
     public bool IsShown { get; private set; }
 
-    protected override void OnCreate() => _playButton.OnClick.AddListener(Hide);
-
     public void Show()
     {
         IsShown = true;
-        SceneObject.SetActive(true);
+        // a frame later: the game flow listens for the hide only after asking for the show
+        Tweens.DelayedCall(0f, Hide, unscaled: true).SetTarget(this);
     }
 
     public void Hide()
@@ -30,4 +27,6 @@ public sealed class InGameUpgradeHUDController : Component
         SceneObject.SetActive(false);
         HideEvent?.Invoke();
     }
+
+    protected override void OnDestroy() => Tweens.Kill(this);
 }

@@ -2,7 +2,10 @@ using Bladestep.Engine;
 
 namespace Bladestep.Rewards;
 
-/// <summary>The panel that finds the tournament opponent; for now shown and hidden, with the hide event play waits for.</summary>
+/// <summary>
+/// The panel that finds the tournament opponent. Switching it on starts a new match; for now it has no name roll to
+/// show and hides at once, so play goes on at the levels where a match is due.
+/// </summary>
 public sealed class MatchmakingPanelController : Component
 {
     public event Action? HideEvent;
@@ -13,6 +16,12 @@ public sealed class MatchmakingPanelController : Component
     {
         IsShown = true;
         SceneObject.SetActive(true);
+    }
+
+    protected override void OnEnable()
+    {
+        TournamentData.ResetOpponenetDataAndSetOppenentChangedLevelIndex();
+        Hide();
     }
 
     public void Skip()

@@ -54,6 +54,7 @@ public sealed class Ball : Component
     private bool _inBallFeverMode;
     private bool _feverModeStarted;
     private float _rigidBodyVelocityY;
+    private float _heightBeforeStep = float.NaN;
     private Pole? _subscribedPole;
 
     public event Action? DamagedEvent;
@@ -78,6 +79,12 @@ public sealed class Ball : Component
     public float YVelocity => _rigidBodyVelocityY;
 
     public bool IsMovingDown => _rigidBodyVelocityY < 0;
+
+    /// <summary>
+    /// The ball's height where this physics step's contacts and triggers found it. They arrive after the step, when the
+    /// solver may already have carried a rising ball up through a knife that met it above its centre.
+    /// </summary>
+    public float HeightAtContact => float.IsNaN(_heightBeforeStep) ? Transform.Position.Y : _heightBeforeStep;
 
     public bool IsPreparingForJump => _prepareForJump;
 
@@ -203,6 +210,7 @@ public sealed class Ball : Component
         if (!IsAlive(_rigidBody))
             return;
         var step = Time.DeltaTime;
+        _heightBeforeStep = Transform.Position.Y;
         KeepToColumn();
         _rigidBody.AddForce(-Vector3.UnitY * ((_settings?.AdditionalGravity ?? 0) * step));
         if (FinishEntered)
@@ -229,10 +237,13 @@ public sealed class Ball : Component
             return;
         if (collision.Collider.GetComponentInParent<Knife>() is { } knife)
         {
-            if (Transform.Position.Y < knife.Transform.Position.Y)
+            if (HeightAtContact < knife.Transform.Position.Y)
+            {
                 ReceiveDamage(knife);
-            else
-                PrepareForJump(knife, 1f);
+                return;
+            }
+            PrepareForJump(knife, 1f);
+            StandOn(collision.Collider);
             return;
         }
         if (!_prepareForJump && collision.SceneObject.Layer == LayerNames.ToLayer(GroundLayer))
@@ -250,6 +261,25 @@ public sealed class Ball : Component
         _prepareForJump = true;
         Zone?.Pole.CheckFeverCascade();
         PrepareForJumpEvent?.Invoke();
+    }
+
+    /// <summary>
+    /// A knife that flies in under a falling ball meets it from the side, and the solver may let the ball sink on
+    /// through the blade it landed on: a landing stands on the knife's top until the jump.
+    /// </summary>
+    private void StandOn(Collider step)
+    {
+        if (IsDamaged || !IsAlive(_rigidBody) || _rigidBody.IsKinematic || !IsAlive(_collider))
+            return;
+        var top = step.Bounds.Max.Y;
+        var radius = _collider.Bounds.Extents.Y;
+        var p = Transform.Position;
+        if (p.Y - radius >= top)
+            return;
+        Transform.Position = p with { Y = top + radius };
+        var v = _rigidBody.Velocity;
+        if (v.Y < 0)
+            _rigidBody.Velocity = v with { Y = 0 };
     }
 
     /// <summary>Called by the squash view once the landing squash has settled.</summary>

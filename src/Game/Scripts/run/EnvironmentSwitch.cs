@@ -2,10 +2,16 @@ using Bladestep.Engine;
 
 namespace Bladestep.Run;
 
-/// <summary>Switches the scene's scenery; for now it keeps the chosen theme and fever look and tints the sky.</summary>
+/// <summary>
+/// Switches the scene's scenery; for now it keeps the chosen theme and fever look and colours the sky. The fog takes
+/// the sky's horizon colour, so the ground fades into the sky with no edge where it ends.
+/// </summary>
 public sealed class EnvironmentSwitch : Component
 {
     [Required] internal Camera _camera = null!;
+    internal SkyColors _footballSky;
+    internal SkyColors _beachBallSky;
+    internal SkyColors _bonusSky;
 
     [Optional]
     public static EnvironmentSwitch? Current => SceneObject.FindFirst<EnvironmentSwitch>(includeInactive: true);
@@ -26,11 +32,14 @@ public sealed class EnvironmentSwitch : Component
     public void SetTheme(EnvironmentTheme theme)
     {
         Theme = theme;
-        (_camera.SkyTopColor, _camera.SkyBottomColor) = theme switch
+        var sky = theme switch
         {
-            EnvironmentTheme.BeachBall => (Color.FromHex("#4FB3E8"), Color.FromHex("#FCE9B8")),
-            EnvironmentTheme.Bonus or EnvironmentTheme.StackBonus => (Color.FromHex("#6B4FD8"), Color.FromHex("#F3C7F0")),
-            _ => (Color.FromHex("#5C9CE6"), Color.FromHex("#D9ECF7")),
+            EnvironmentTheme.BeachBall => _beachBallSky,
+            EnvironmentTheme.Bonus or EnvironmentTheme.StackBonus => _bonusSky,
+            _ => _footballSky,
         };
+        _camera.SkyTopColor = sky.Top;
+        _camera.SkyBottomColor = sky.Horizon;
+        _camera.FogColor = sky.Horizon;
     }
 }

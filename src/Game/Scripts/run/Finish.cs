@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Rewards;
+using Bladestep.UI;
 using VeskorGames;
 
 namespace Bladestep.Run;
@@ -46,7 +47,7 @@ public sealed class Finish : Component
                 return false;
             if (!ABTesting.HasCohorts(ABCohort.ContentRestructuring))
                 return true;
-            return TournamentData.GetResults().Count % 2 == 1;
+            return TournamentData.GetResults().Length % 2 == 1;
         }
     }
 
@@ -128,6 +129,7 @@ public sealed class Finish : Component
         var delay = ABTesting.HasCohorts(ABCohort.ContentRestructuring) ? PopupDelayInContentRestructuring : 0f;
         Tweens.DelayedCall(delay, () =>
         {
+            UIController.Instance?.ShowLevelFinishedPopup();
             Tweens.DelayedCall(GenerateDelay, () =>
             {
                 if (stage)

@@ -94,7 +94,7 @@ public sealed class GameManager : Singleton<GameManager>
             PreStartGame();
             return;
         }
-        if (!_isGameStartedOnce && _uiController?.MatchmakingPanel is { } panel)
+        if (!_isGameStartedOnce && _uiController?.GetMatchmakingPanel() is { } panel)
         {
             panel.HideEvent += PreStartGame;
             _isGameStartedOnce = true;
@@ -111,7 +111,7 @@ public sealed class GameManager : Singleton<GameManager>
         }
         OnGamePreStart();
         _uiController?.ShowInGameUpgradeHud();
-        if (!_isUpgradeHudHookedOnce && _uiController?.InGameUpgradeHud is { } hud)
+        if (!_isUpgradeHudHookedOnce && _uiController?.GetInGameUpgradeHUDController() is { } hud)
         {
             hud.HideEvent += StartGame;
             _isUpgradeHudHookedOnce = true;

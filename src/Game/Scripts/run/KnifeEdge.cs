@@ -17,7 +17,7 @@ public sealed class KnifeEdge : Component
         if (ballZone.InFeverMode)
             return;
         // a ball that landed on this knife and sank into it a little is on top of it, not under the edge
-        if (ball.Transform.Position.Y >= _knife.Transform.Position.Y)
+        if (ball.HeightAtContact >= _knife.Transform.Position.Y)
             return;
         ball.ReceiveDamage(_knife);
     }

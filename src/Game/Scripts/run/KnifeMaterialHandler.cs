@@ -6,9 +6,9 @@ namespace Bladestep.Run;
 public sealed class KnifeMaterialHandler : Component
 {
     internal List<MeshRenderer> _renderers = new();
-    internal Color _loadingColor = new(0.55f, 0.55f, 0.6f, 1f);
+    internal Color _loadingColor;
     internal bool _opponentHasDifferentMaterial = true;
-    internal Color _opponentColor = Color.FromHex("#E0533D");
+    internal Color _opponentColor;
 
     private readonly Dictionary<MeshRenderer, Color?> _normal = new();
 

@@ -147,13 +147,14 @@ public sealed class Knives : Component
 
     public void SetNextTarget()
     {
-        if (_lastTargets.Count > 0 && _lastTargets.Dequeue() is { } oldest && oldest)
-            oldest.FadeOutAndDestroy();
-        if (_lastTargets.Count > 0 && _lastTargets.Peek() is { } previous && previous)
-        {
-            previous.SetAsHalfVisible();
-            previous.FadeOutAndDestroy(0.5f);
-        }
+        // Only the slot the next knife takes keeps a marker: a fading ring left on the knife just thrown reads as a
+        // second target. The old one goes as that knife reaches it, which hides the change.
+        while (_lastTargets.Count > 0)
+            if (_lastTargets.Dequeue() is { } old && old)
+            {
+                old.DisableRenderer(); // not drawn in this frame either
+                old.SceneObject.Destroy();
+            }
         var index = _allKnives.Count;
         var slots = TargetsPositions;
         if (index >= slots.Count || _targetTemplate is null)

@@ -6,8 +6,8 @@ namespace Bladestep.Run;
 public sealed class Water : Component
 {
     [Required] internal MeshRenderer _renderer = null!;
-    internal Color _normalColor = Color.FromHex("#3FA9F5");
-    internal Color _feverColor = Color.FromHex("#F2994A");
+    internal Color _normalColor;
+    internal Color _feverColor;
 
     public bool IsFeverColor { get; private set; }
 

@@ -2,10 +2,22 @@ using Bladestep.Engine;
 
 namespace Bladestep.UI;
 
-/// <summary>The win effect on the object named "WinAnim"; for now it counts its plays.</summary>
+/// <summary>The win effect on the object named "WinAnim": three particle systems, each played with its children.</summary>
 public sealed class WinAnimPlayer : Component
 {
-    public int PlayCount { get; private set; }
+    internal ParticleEmitter[] _threeSources = new ParticleEmitter[3];
 
-    public void Play() => PlayCount++;
+    public void Play()
+    {
+        foreach (var source in _threeSources)
+            foreach (var emitter in source.GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
+                emitter.Play();
+    }
+
+    public void Stop()
+    {
+        foreach (var source in _threeSources)
+            foreach (var emitter in source.GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
+                emitter.Stop();
+    }
 }

@@ -8,8 +8,8 @@ namespace VeskorGames;
 /// </summary>
 public sealed class ABTestDebugSelectCohortsUI : Component
 {
-    private static readonly Color OnColor = Color.FromHex("#3FAE5A");
-    private static readonly Color OffColor = Color.FromHex("#4A4A55");
+    internal Color _onColor;
+    internal Color _offColor;
 
     private readonly Dictionary<ABCohort, bool> _toggles = new();
     private readonly Dictionary<ABCohort, Button> _toggleViews = new();
@@ -99,7 +99,7 @@ public sealed class ABTestDebugSelectCohortsUI : Component
     private void Paint(ABCohort cohort)
     {
         if (_toggleViews.TryGetValue(cohort, out var view) && view.TargetImage is { } image)
-            image.Color = IsToggleOn(cohort) ? OnColor : OffColor;
+            image.Color = IsToggleOn(cohort) ? _onColor : _offColor;
     }
 
     public void StopLoadingAndShowCohorts()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladestep.Content;
 using Bladestep.Engine;
 
 namespace VeskorGames;
@@ -17,11 +18,14 @@ public static class CohortPickerBuilder
     {
         var canvas = Canvas.Create("CohortPicker", SortOrder);
         var root = canvas.SceneObject;
+        var palette = GameContent.Load().Palette;
         var picker = root.AddComponent<ABTestDebugSelectCohortsUI>();
+        picker._onColor = palette.CohortOn;
+        picker._offColor = palette.CohortOff;
 
         var background = InterfaceObject.Create("Background", root.Transform);
         background.RectOf().Stretch(40, 40, 40, 40);
-        background.AddComponent<Image>().Color = new Color(0, 0, 0, 0.8f);
+        background.AddComponent<Image>().Color = palette.DeveloperShade;
 
         var show = TextButton(root.Transform, "ShowCohorts", "Cohorts", new Vector2(0.5f, 1), new Vector2(0, -100));
         show.OnClick.AddListener(picker.StopLoadingAndShowCohorts);

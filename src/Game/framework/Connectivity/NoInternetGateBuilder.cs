@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladestep.Content;
 using Bladestep.Engine;
 
 namespace VeskorGames;
@@ -14,11 +15,7 @@ public static class NoInternetGateBuilder
     public const string Title = "No connection";
     public const string Message = "Connect to the internet to keep playing, then tap the screen.";
 
-    private static readonly Color Shade = new(0.03f, 0.05f, 0.12f, 0.6f);
-    private static readonly Color Card = Color.FromHex("#1E2A4A");
-    private static readonly Color Accent = Color.FromHex("#F2B33D");
-
-    public static NoInternetManagerEnabler Build(Loader loader)
+    public static NoInternetManagerEnabler Build(Loader loader, PaletteContent palette)
     {
         var root = new SceneObject("NoInternetGate");
         var enabler = root.AddComponent<NoInternetManagerEnabler>();
@@ -26,20 +23,20 @@ public static class NoInternetGateBuilder
         gate.SetActive(false);
         var manager = gate.AddComponent<NoInternetManager>();
         gate.AddComponent<NoInternetProperLevelProvider>()._levelIndexToShowNoInternet = 2;
-        manager._noInternetPopup = Popup(gate.Transform);
+        manager._noInternetPopup = Popup(gate.Transform, palette);
         enabler._loader = loader;
         enabler._internetManager = manager;
         return enabler;
     }
 
-    private static NoInternetPopup Popup(Transform parent)
+    private static NoInternetPopup Popup(Transform parent, PaletteContent palette)
     {
         var o = InterfaceObject.Create("NoInternetPopup", parent);
         o.AddComponent<Canvas>().SortOrder = PopupSortOrder;
         var popup = o.AddComponent<NoInternetPopup>();
 
         var shade = InterfaceObject.CreateStretched("Shade", o.Transform).AddComponent<Image>();
-        shade.Color = Shade;
+        shade.Color = palette.PopupShade;
         shade.RaycastTarget = false;
 
         var card = InterfaceObject.Create("Card", o.Transform);
@@ -47,17 +44,17 @@ public static class NoInternetGateBuilder
         var cardImage = card.AddComponent<Image>();
         cardImage.Sprite = InterfacePictures.RoundedRect(48);
         cardImage.Type = ImageType.Sliced;
-        cardImage.Color = Card;
+        cardImage.Color = palette.PopupCard;
         cardImage.RaycastTarget = false;
 
         var band = InterfaceObject.Create("Band", card.Transform);
         band.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(860, 16), new Vector2(0, -40), new Vector2(0.5f, 1f));
         var bandImage = band.AddComponent<Image>();
-        bandImage.Color = Accent;
+        bandImage.Color = palette.PopupAccent;
         bandImage.RaycastTarget = false;
 
-        Label(card.Transform, "Title", Title, 84, new Vector2(0, -80), new Vector2(780, 110), Accent);
-        Label(card.Transform, "Message", Message, 50, new Vector2(0, -200), new Vector2(760, 180), Color.White);
+        Label(card.Transform, "Title", Title, 84, new Vector2(0, -80), new Vector2(780, 110), palette.PopupAccent);
+        Label(card.Transform, "Message", Message, 50, new Vector2(0, -200), new Vector2(760, 180), palette.InterfaceText);
 
         o.SetActive(false);
         return popup;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladestep.Content;
 using Bladestep.Engine;
 
 namespace VeskorGames;
@@ -24,6 +25,9 @@ public static class CoinCounterBuilder
         var text = label.AddComponent<Text>();
         text.FontSize = 72;
         text.Alignment = TextAnchor.MiddleRight;
+        // it stands over the scene
+        text.OutlineColor = GameContent.Load().Palette.TextOutline;
+        text.OutlineWidth = 5;
 
         counter.type = ScoreType.Coin;
         counter.ImageTransform = icon.Transform;

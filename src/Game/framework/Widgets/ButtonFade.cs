@@ -5,8 +5,8 @@ namespace VeskorGames;
 /// <summary>A button that fades in when shown and vanishes at once when hidden, such as a result panel's continue.</summary>
 public sealed class ButtonFade : Component
 {
-    internal CanvasGroup _canvasGroup = null!;
-    internal Button _button = null!;
+    [Required] internal CanvasGroup _canvasGroup = null!;
+    [Required] internal Button _button = null!;
     internal float _fadeDuration = 0.3f;
 
     public void Show()

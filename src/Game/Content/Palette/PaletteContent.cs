@@ -1,0 +1,145 @@
+using Bladestep.Engine;
+
+namespace Bladestep.Content;
+
+/// <summary>
+/// Every colour the game draws with, named by what it colours, from one file: a look is changed there and nowhere
+/// else. Builders and scene layouts take their colours from here and hand them to the components they make.
+/// </summary>
+public sealed class PaletteContent : IContentRecord
+{
+    public const string FileName = "Palette/palette.json";
+
+    // interface
+    public required Color InterfaceText { get; init; }
+    public required Color TextOutline { get; init; }
+    public required Color StartUpBackground { get; init; }
+    public required Color LoadingBarFrame { get; init; }
+    public required Color LoadingBarFill { get; init; }
+    public required Color ReplayButton { get; init; }
+    public required Color NextButton { get; init; }
+    public required Color DeveloperShade { get; init; }
+    public required Color CohortOn { get; init; }
+    public required Color CohortOff { get; init; }
+    public required Color DamageBorder { get; init; }
+    public required Color PopupShade { get; init; }
+    public required Color PopupCard { get; init; }
+    public required Color PopupAccent { get; init; }
+
+    // the in-level interface
+    public required Color ResultCard { get; init; }
+    public required Color ResultInk { get; init; }
+    public required Color ResultMuted { get; init; }
+    public required Color ResultTitle { get; init; }
+    public required Color LostTitle { get; init; }
+    public required Color RetryButton { get; init; }
+    public required Color BarTrack { get; init; }
+    public required Color PlayerBar { get; init; }
+    public required Color BotBar { get; init; }
+    public required Color LeaderMarker { get; init; }
+    public required Color OtherPlaceMarker { get; init; }
+    public required Color[] GaugeCells { get; init; }
+    public required Color GaugeInactive { get; init; }
+    public required Color GaugeArrow { get; init; }
+    public required Color GaugeSelectButton { get; init; }
+    public required Color ChestWood { get; init; }
+    public required Color ChestBand { get; init; }
+    public required Color ChestBandGlow { get; init; }
+    public required Color ChestText { get; init; }
+    public required Color FeverMeter { get; init; }
+    public required Color WinText { get; init; }
+    public required Color WinSparkle { get; init; }
+    public required Color LevelFinishedRibbon { get; init; }
+
+    // the run's texts and the fever meter
+    public required Color[] ScoreRamp { get; init; }
+    public required Color[] NearMissText { get; init; }
+    public required Color[] NearMissFeverText { get; init; }
+    public required Color DistanceArrow { get; init; }
+    public required Color FeverMeterBack { get; init; }
+    public required Color FeverGlow { get; init; }
+
+    // the interface's own pictures
+    public required Color MedalGold { get; init; }
+    public required Color MedalDeepGold { get; init; }
+    public required Color MedalSilver { get; init; }
+    public required Color MedalDeepSilver { get; init; }
+    public required Color MedalRibbon { get; init; }
+    public required Color PictureDark { get; init; }
+    public required Color PictureAlarm { get; init; }
+
+    // scenery: each theme's sky fades from its top to its horizon, and the fog is the horizon's colour
+    public required Color SkyTop { get; init; }
+    public required Color SkyHorizon { get; init; }
+    public required Color BeachSkyTop { get; init; }
+    public required Color BeachSkyHorizon { get; init; }
+    public required Color BonusSkyTop { get; init; }
+    public required Color BonusSkyHorizon { get; init; }
+    public required Color Ground { get; init; }
+    public required Color Water { get; init; }
+    public required Color WaterFever { get; init; }
+
+    // the lanes
+    public required Color Pole { get; init; }
+    public required Color Finish { get; init; }
+    public required Color FinishBand { get; init; }
+    public required Color ConfettiStart { get; init; }
+    public required Color ConfettiEnd { get; init; }
+    public required Color ProgressMark { get; init; }
+    public required Color Coin { get; init; }
+    public required Color CoinGlow { get; init; }
+    public required Color GateSoft { get; init; }
+    public required Color GateHard { get; init; }
+    public required Color GateFrame { get; init; }
+    public required Color GateSparkle { get; init; }
+
+    // knives
+    public required Color KnifeBlade { get; init; }
+    public required Color KnifeHandle { get; init; }
+    public required Color KnifeGuard { get; init; }
+    public required Color KnifeOpponentHandle { get; init; }
+    public required Color KnifeLoading { get; init; }
+    public required Color KnifeHole { get; init; }
+    public required Color KnifeTrail { get; init; }
+    public required Color Marker { get; init; }
+    public required Color[] KnifeScore { get; init; }
+    public required Color[] KnifeOpponentScore { get; init; }
+
+    // balls
+    public required Color HardBall { get; init; }
+    public required Color[] HardBallTrail { get; init; }
+    public required Color SoftBall { get; init; }
+    public required Color[] SoftBallTrail { get; init; }
+
+    // the bonus stage
+    public required Color[][] TowerPalettes { get; init; }
+    public required Color TowerRoof { get; init; }
+    public required Color BotBall { get; init; }
+    public required Color BallEye { get; init; }
+    public required Color BallPupil { get; init; }
+    public required Color BallFever { get; init; }
+    public required Color BallFeverGlow { get; init; }
+    public required Color FeverTrail { get; init; }
+    public required Color FeverBurst { get; init; }
+    public required Color FeverFade { get; init; }
+    public required Color Explosion { get; init; }
+    public required Color ExplosionFade { get; init; }
+    public required Color Respawn { get; init; }
+
+    public string? Check()
+    {
+        if (KnifeScore.Length == 0 || KnifeOpponentScore.Length == 0)
+            return "knifeScore and knifeOpponentScore must hold at least one colour";
+        if (GaugeCells.Length == 0)
+            return "gaugeCells must hold at least one colour";
+        if (HardBallTrail.Length != 2 || SoftBallTrail.Length != 2)
+            return "a ball's trail holds a start and an end colour";
+        if (ScoreRamp.Length == 0)
+            return "scoreRamp must hold at least one colour";
+        if (NearMissText.Length < 2 || NearMissFeverText.Length < 2)
+            return "nearMissText and nearMissFeverText are gradients of two colours or more";
+        if (TowerPalettes.Length == 0 || TowerPalettes.Any(p => p.Length == 0))
+            return "towerPalettes must hold palettes of at least one colour";
+        return null;
+    }
+}
