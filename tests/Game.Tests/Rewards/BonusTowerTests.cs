@@ -5,6 +5,7 @@ using Bladestep.Content;
 using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.Run;
+using Bladestep.UI;
 using VeskorGames;
 
 namespace Bladestep.Game.Tests.Rewards;
@@ -185,16 +186,21 @@ public sealed class BonusTowerTests
     [Theory]
     [InlineData(ABCohort.Control, 200f)]
     [InlineData(ABCohort.EconomicRework, 275f)]
-    public void A_cleared_stage_leaves_its_blocks_and_chest_in_the_levels_tally(ABCohort cohort, float tally)
+    public void A_cleared_stage_leaves_its_blocks_and_chest_in_the_levels_tally_for_the_gauge(ABCohort cohort, float tally)
     {
         using var bonus = new BonusGame(cohort);
         bonus.StandTower();
         GaugePanel.CoinsCount = 0;
         var before = ScoreGroupUIController.CoinAmount;
         bonus.Stage.CrashAllBlocksByMagic();
-        bonus.Host.StepSeconds(6f);
+        // the last of the chest's coins lands a little over five seconds on
+        bonus.Host.StepSeconds(5.3f);
         Assert.Equal(tally, GaugePanel.CoinsCount, 3);
         Assert.Equal(before + 2 * tally, ScoreGroupUIController.CoinAmount);
+
+        var gauge = bonus.Game.Ui.LevelUpPanel.GetComponent<LevelUpPanel>()!._gaugePanel;
+        Assert.True(bonus.Host.StepUntil(() => gauge.ActiveInHierarchy, 60 * 6));
+        Assert.Equal((2 * tally).ToString(System.Globalization.CultureInfo.InvariantCulture), gauge.GetComponent<GaugePanel>()!._collectedCoinsCountText.Content);
     }
 
     [Fact]

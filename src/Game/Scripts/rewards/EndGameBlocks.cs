@@ -47,9 +47,10 @@ public sealed class EndGameBlocks : Component
     {
         get
         {
+            // by index: the chest asks every frame, and an enumerator would be garbage each time
             var count = 0;
-            foreach (var child in Transform.Children)
-                if (child.GetComponent<EndGameBlock>() is not null)
+            for (var i = 0; i < Transform.ChildCount; i++)
+                if (Transform.GetChild(i).GetComponent<EndGameBlock>() is not null)
                     count++;
             return count;
         }
@@ -98,8 +99,8 @@ public sealed class EndGameBlocks : Component
     private void Reorder()
     {
         _standing.Clear();
-        foreach (var child in Transform.Children)
-            if (child.GetComponent<EndGameBlock>() is { } block)
+        for (var i = 0; i < Transform.ChildCount; i++)
+            if (Transform.GetChild(i).GetComponent<EndGameBlock>() is { } block)
                 _standing.Add(block);
         for (var j = 0; j < _standing.Count; j++)
             _standing[j].MoveTo(PlaceOf(j));
