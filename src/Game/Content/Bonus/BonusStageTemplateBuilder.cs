@@ -18,6 +18,7 @@ public sealed class BonusStageTemplateBuilder
     public const float FlierTextSize = 0.9f;
     public const float BlockPieceMass = 8f;
     public const float KnifeLooksScale = 1.6f;
+    public const float CollectibleLooksScale = 1.8f;
 
     private readonly BonusStageContent stage;
     private readonly GameContent content;
@@ -358,8 +359,9 @@ public sealed class BonusStageTemplateBuilder
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
         collider.Radius = 0.35f;
+        // larger than a coin of the race: the ring is seen from further off
         var coinObject = new SceneObject("Coin", root.Transform);
-        coinObject.Transform.LocalRotation = MathX.Euler(0, 0, 90);
+        coinObject.Transform.LocalScale = new Vector3(CollectibleLooksScale);
         var coinOfIt = CoinTemplateBuilder.Coin(coinObject, chestLooks.Coin, withCollider: false);
         // the holder's collider is the coin's: the coin switches it off when it flies
         coinOfIt._collider = collider;
