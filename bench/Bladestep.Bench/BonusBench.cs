@@ -47,6 +47,8 @@ public static class BonusBench
         GameScenes.RegisterAll(host.Runtime);
         host.Runtime.MakeCurrent();
         Prefs.SetInt(LevelManager.CurrentLevelKey, LevelIndex);
+        // a match under way: play starts without an opponent to draw
+        Prefs.SetString(TournamentData.YourTournamentResultsStoreKey, "");
         host.LoadScene(GameScenes.MainGame);
         host.Step();
         host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600);
@@ -55,7 +57,8 @@ public static class BonusBench
         // the race is not what is measured: its ball rests, and its next knife goes straight into the finish
         lane.Ball!.SetKinematic(true);
         host.Click(middle);
-        host.StepUntil(() => GameManager.Instance!.IsGameStarted, 30);
+        if (!host.StepUntil(() => GameManager.Instance!.IsGameStarted, 600))
+            throw new InvalidOperationException("play did not start");
         var won = false;
         LevelManager.Instance.LevelUpEvent += _ => won = true;
         var finish = lane.Finish;

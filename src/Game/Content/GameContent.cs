@@ -39,10 +39,17 @@ public sealed class GameContent
 
     public BonusStageContent Bonus { get; }
 
+    public OpponentNamesContent OpponentNames { get; } = ContentFile.Load<OpponentNamesContent>(OpponentNamesContent.FileName);
+
     private InterfaceArt? art;
 
     /// <summary>The interface's own pictures, painted once in the palette's colours.</summary>
     public InterfaceArt Art => art ??= new InterfaceArt(Palette);
+
+    private TournamentArt? tournamentArt;
+
+    /// <summary>The pictures of the tournament screens, the chest popup and the knife collection.</summary>
+    public TournamentArt TournamentArt => tournamentArt ??= new TournamentArt(Palette, Art);
 
     private BallSettings? hardBall;
     private BallSettings? softBall;

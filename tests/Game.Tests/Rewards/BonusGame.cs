@@ -27,6 +27,7 @@ public sealed class BonusGame : IDisposable
         {
             new SceneObject("ABTesting").AddComponent<ABTesting>().SceneObject.MakePersistent();
             ABTesting.Init(cohorts);
+            MainGame.MatchUnderWay();
             if (sdkFolder is null)
                 return;
             Presenter = new HeadlessAdPresenter();
@@ -61,15 +62,8 @@ public sealed class BonusGame : IDisposable
     /// <summary>The knives thrown so far: every one handed out but the one still held.</summary>
     public int Thrown => Knives.CreatedCount - (Knives.Current is { IsThrown: false } held && EngineObject.IsAlive(held) ? 1 : 0);
 
-    /// <summary>A tap once the camera has settled; from this level on play waits for the upgrade panel to go.</summary>
-    public void StartPlay()
-    {
-        Game.WaitForCamera();
-        Press();
-        Host.Step();
-        Release();
-        Assert.True(Host.StepUntil(() => Game.Game.IsGameStarted, 30));
-    }
+    /// <summary>A tap once the camera has settled, with a match under way: no opponent to draw first.</summary>
+    public void StartPlay() => Game.StartPlay();
 
     /// <summary>Starts play and sends the player's knife into the finish: the stage is made, not yet switched on.</summary>
     public EndGameZone FinishRace()
