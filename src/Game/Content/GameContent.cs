@@ -1,3 +1,4 @@
+using Bladestep.Engine;
 using Bladestep.Run;
 
 namespace Bladestep.Content;
@@ -8,9 +9,12 @@ public sealed class GameContent
     private static GameContent? loaded;
 
     private GameContent(PaletteContent palette, PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife,
-        LevelCatalogContent levels, BallContent ball, CameraContent camera)
+        LevelCatalogContent levels, BallContent ball, CameraContent camera, BonusStageContent bonus)
     {
         Palette = palette;
+        if (bonus.CheckAgainst(palette) is { } fault)
+            throw new ContentException(BonusStageContent.FileName, fault);
+        Bonus = bonus;
         Ball = ball;
         Camera = camera;
         Physics = physics;
@@ -32,6 +36,8 @@ public sealed class GameContent
     public BallContent Ball { get; }
 
     public CameraContent Camera { get; }
+
+    public BonusStageContent Bonus { get; }
 
     public OpponentNamesContent OpponentNames { get; } = ContentFile.Load<OpponentNamesContent>(OpponentNamesContent.FileName);
 
@@ -56,5 +62,5 @@ public sealed class GameContent
     /// <summary>The files are part of the program and never change while it runs, so they are read once.</summary>
     public static GameContent Load() => loaded ??= new GameContent(
         ContentFile.Load<PaletteContent>(PaletteContent.FileName), PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
-        BallContent.Load(), CameraContent.Load());
+        BallContent.Load(), CameraContent.Load(), BonusStageContent.Load());
 }

@@ -95,6 +95,10 @@ public sealed class TournamentPanelTests
         for (var level = 0; level < 4; level++)
         {
             MainGame.ThrowIntoFinish(game.Yours);
+            // a race that opens the bonus stage ends with the stage: here at once, without the chest
+            Assert.True(game.Host.StepUntil(() => game.Yours.Finish.Entered, 60));
+            if (!LevelCompleteDetector.Instance!.IsGameOver)
+                LevelCompleteDetector.Instance.OnWin(LevelWinType.FirstPlace);
             WaitForStrip(game, lose: false);
             var strip = Strip(game, lose: false);
             Assert.Equal(new string('1', level + 1), Prefs.GetString(Results));

@@ -204,16 +204,15 @@ public sealed class ResultPanelTests
     }
 
     [Fact]
-    public void The_chest_lost_popup_passes_straight_through_until_it_is_built()
+    public void The_chest_lost_popup_waits_for_its_video_or_its_close_button()
     {
         using var game = new InterfaceGame();
         var ui = game.Ui;
         game.StartPlay();
 
         ui.ShowChestLostPopup();
-        Assert.False(ui._chestLostPopup.ActiveSelf);
-        Assert.True(game.Detector.IsGameOver);
         game.Host.Step();
-        Assert.True(ui._levelUpPanel.ActiveSelf);
+        Assert.True(ui._chestLostPopup.ActiveSelf);
+        Assert.False(game.Detector.IsGameOver);
     }
 }

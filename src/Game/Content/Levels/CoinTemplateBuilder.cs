@@ -9,12 +9,18 @@ public static class CoinTemplateBuilder
 {
     public static Template WorldCoin()
     {
-        var palette = GameContent.Load().Palette;
-        var gold = new Material(palette.Coin) { Name = "Coin", Emission = palette.CoinGlow };
-        return new Template("Coin", root => Build(root, gold));
+        var gold = GoldMaterial();
+        return new Template("Coin", root => Coin(root, gold));
     }
 
-    private static void Build(SceneObject root, Material gold)
+    public static Material GoldMaterial()
+    {
+        var palette = GameContent.Load().Palette;
+        return new Material(palette.Coin) { Name = "Coin", Emission = palette.CoinGlow };
+    }
+
+    /// <summary>Makes the object a coin; one without a collider of its own is given one by its owner.</summary>
+    public static CollectibleHUDCollector Coin(SceneObject root, Material gold, bool withCollider = true)
     {
         var disc = new SceneObject("Disc", root.Transform);
         disc.Transform.LocalScale = new Vector3(0.5f, 0.06f, 0.5f);
@@ -22,11 +28,15 @@ public static class CoinTemplateBuilder
         var r = disc.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Cylinder;
         r.Material = gold;
-        var collider = root.AddComponent<SphereCollider>();
-        collider.IsTrigger = true;
-        collider.Radius = 0.3f;
         var coin = root.AddComponent<CollectibleHUDCollector>();
-        coin._collider = collider;
+        if (withCollider)
+        {
+            var collider = root.AddComponent<SphereCollider>();
+            collider.IsTrigger = true;
+            collider.Radius = 0.3f;
+            coin._collider = collider;
+        }
         coin._newScale = new Vector3(0.15f);
+        return coin;
     }
 }

@@ -15,6 +15,7 @@ public static class LanePlacementKinds
         ObstacleBuilder.Register();
         DangerBandBuilder.Register();
         StackBuilder.Register();
+        LootBoxBuilder.Register();
     }
 
     public static void Register(string list, string kind, Action<Zone, LanePlacement> build) => builders[(list, kind)] = build;

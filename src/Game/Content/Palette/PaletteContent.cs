@@ -110,6 +110,10 @@ public sealed class PaletteContent : IContentRecord
     public required Color[] HardBallTrail { get; init; }
     public required Color SoftBall { get; init; }
     public required Color[] SoftBallTrail { get; init; }
+
+    // the bonus stage
+    public required Color[][] TowerPalettes { get; init; }
+    public required Color TowerRoof { get; init; }
     public required Color BotBall { get; init; }
     public required Color BallEye { get; init; }
     public required Color BallPupil { get; init; }
@@ -211,6 +215,8 @@ public sealed class PaletteContent : IContentRecord
             return "nearMissText and nearMissFeverText are gradients of two colours or more";
         if (CollectionKnifeHandles.Length == 0 || CollectionKnifeHandles.Length != CollectionKnifeBlades.Length)
             return "collectionKnifeHandles and collectionKnifeBlades hold one colour per knife of the collection";
+        if (TowerPalettes.Length == 0 || TowerPalettes.Any(p => p.Length == 0))
+            return "towerPalettes must hold palettes of at least one colour";
         return null;
     }
 }

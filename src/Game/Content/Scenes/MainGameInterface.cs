@@ -67,7 +67,7 @@ public sealed class MainGameInterface
         GameOver(ui, root);
         ui._levelFinishedPopup = LevelFinishedPopup(root);
         ui._chestPopup = Popup<ChestPopupController>(root, "ChestPopup");
-        ui._chestLostPopup = Popup<EndGameChestRVPanel>(root, "ChestLostPopup");
+        BonusStagePanels.Build(ui, root);
 
         // the counter the gauge pays into stays bright over the panels
         if (root.Find("ScoreGroup") is { } wallet)
