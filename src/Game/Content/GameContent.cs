@@ -8,8 +8,12 @@ public sealed class GameContent
     private static GameContent? loaded;
 
     private GameContent(PaletteContent palette, PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife,
-        LevelCatalogContent levels, BallContent ball, CameraContent camera)
+        LevelCatalogContent levels, BallContent ball, CameraContent camera, EffectsContent effects, EnvironmentContent environment,
+        CoinsContent coins)
     {
+        Effects = effects;
+        Environment = environment;
+        Coins = coins;
         Palette = palette;
         Ball = ball;
         Camera = camera;
@@ -33,6 +37,12 @@ public sealed class GameContent
 
     public CameraContent Camera { get; }
 
+    public EffectsContent Effects { get; }
+
+    public EnvironmentContent Environment { get; }
+
+    public CoinsContent Coins { get; }
+
     private InterfaceArt? art;
 
     /// <summary>The interface's own pictures, painted once in the palette's colours.</summary>
@@ -49,5 +59,5 @@ public sealed class GameContent
     /// <summary>The files are part of the program and never change while it runs, so they are read once.</summary>
     public static GameContent Load() => loaded ??= new GameContent(
         ContentFile.Load<PaletteContent>(PaletteContent.FileName), PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
-        BallContent.Load(), CameraContent.Load());
+        BallContent.Load(), CameraContent.Load(), EffectsContent.Load(), EnvironmentContent.Load(), CoinsContent.Load());
 }

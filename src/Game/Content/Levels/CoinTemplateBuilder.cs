@@ -1,20 +1,30 @@
 using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Rewards;
+using VeskorGames;
 
 namespace Bladestep.Content;
 
-/// <summary>The world coin that flies to the wallet's counter: a flat gold disc.</summary>
+/// <summary>The world coins that fly to the wallet's counter: flat gold discs, facing the lane.</summary>
 public static class CoinTemplateBuilder
 {
-    public static Template WorldCoin()
+    /// <summary>The finish's coins, which the finish itself sends flying.</summary>
+    public static Template WorldCoin() => Coin("Coin", collectByKnife: false, spin: 0);
+
+    /// <summary>A bonus level's coin, picked up by a knife that passes through it.</summary>
+    public static Template BonusCoin() => Coin("BonusCoin", collectByKnife: true, spin: 0);
+
+    /// <summary>A coin of the fever chunks, spinning on its upright axis until the magnet takes it.</summary>
+    public static Template ChunkCoin(float spinDegreesPerSecond) => Coin("ChunkCoin", collectByKnife: false, spinDegreesPerSecond);
+
+    private static Template Coin(string name, bool collectByKnife, float spin)
     {
         var palette = GameContent.Load().Palette;
         var gold = new Material(palette.Coin) { Name = "Coin", Emission = palette.CoinGlow };
-        return new Template("Coin", root => Build(root, gold));
+        return new Template(name, root => Build(root, gold, collectByKnife, spin));
     }
 
-    private static void Build(SceneObject root, Material gold)
+    private static void Build(SceneObject root, Material gold, bool collectByKnife, float spin)
     {
         var disc = new SceneObject("Disc", root.Transform);
         disc.Transform.LocalScale = new Vector3(0.5f, 0.06f, 0.5f);
@@ -22,11 +32,15 @@ public static class CoinTemplateBuilder
         var r = disc.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Cylinder;
         r.Material = gold;
+        r.Instanced = true;
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
         collider.Radius = 0.3f;
         var coin = root.AddComponent<CollectibleHUDCollector>();
         coin._collider = collider;
         coin._newScale = new Vector3(0.15f);
+        coin._canCollectByKnife = collectByKnife;
+        if (spin != 0)
+            root.AddComponent<Rotator>()._rotationAnglePerSecond = spin;
     }
 }

@@ -7,7 +7,11 @@ public static class LanePlacementKinds
 {
     private static readonly Dictionary<(string List, string Kind), Action<Zone, LanePlacement>> builders = new();
 
-    static LanePlacementKinds() => GateBuilder.Register();
+    static LanePlacementKinds()
+    {
+        GateBuilder.Register();
+        CoinsBuilder.Register();
+    }
 
     public static void Register(string list, string kind, Action<Zone, LanePlacement> build) => builders[(list, kind)] = build;
 
