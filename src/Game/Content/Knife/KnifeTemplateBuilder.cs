@@ -70,8 +70,11 @@ public static class KnifeTemplateBuilder
             handleObject.AddComponent<KnifeChangeColorTag>();
             var bladeObject = Piece(visual, "Blade", bladeMesh, bladeMaterial);
             var guardObject = Piece(visual, "Guard", guardMesh, guardMaterial);
+            // off until the knife first bends: a knife that never bends never takes meshes of its own
             var host = visual.AddComponent<MeshModifierHost>();
+            host.Enabled = false;
             var bend = visual.AddComponent<MeshBend>();
+            bend.Enabled = false;
             // from where the blade enters the pole back to the guard: a positive angle lifts the handle
             bend.Origin = new Vector3(0, 0, poleEntry);
             bend.Axis = -Vector3.UnitZ;

@@ -22,6 +22,7 @@ public sealed class KnifeBender : Component
 
     [Optional] private MeshRenderer? _knifeMeshRenderer; // found before the first frame
     private Routine? _bendRoutine;
+    private bool _hasBent;
 
     public float CurrentAngle => IsAlive(_bend) ? _bend.Angle : 0f;
 
@@ -33,6 +34,7 @@ public sealed class KnifeBender : Component
     {
         if (!IsAlive(_knifeMeshRenderer) || !_knifeMeshRenderer.IsVisible)
             return;
+        _hasBent = true;
         EnableBendModifiers();
         StopBending();
         var angle = MathF.Abs(startAngle) * (_bendDirection ? 1 : -1);
@@ -63,7 +65,7 @@ public sealed class KnifeBender : Component
         StopBending();
         if (IsAlive(_bend))
             _bend.Angle = 0;
-        if (IsAlive(_modifyObject))
+        if (_hasBent && IsAlive(_modifyObject))
             _modifyObject.ResetToRest();
     }
 

@@ -6,7 +6,9 @@ namespace Bladestep.Run;
 /// <summary>Removes a loose piece of a crashed knife a few seconds after it fell loose; its pieces keep the same count.</summary>
 public sealed class KnifePartDestroyAfterDelay : Component, ICopyableComponent
 {
-    internal float _delay = 3f;
+    public const float DefaultDelay = 3f;
+
+    internal float _delay = DefaultDelay;
 
     private float _remaining = float.NaN;
 

@@ -63,7 +63,6 @@ public sealed class PoolManager : Singleton<PoolManager>
         {
             if (pool.m_LimitedPool)
             {
-                pool.m_BusyInstances.RemoveAll(c => !IsAlive(c));
                 if (pool.m_BusyInstances.Count == 0)
                     return null;
                 FreeInstance(id, pool.m_BusyInstances[0]);
@@ -93,8 +92,8 @@ public sealed class PoolManager : Singleton<PoolManager>
         }
         if (!IsAlive(copy))
         {
-            // it went with whatever held it: forget it, the pool makes another when it runs short
-            pool.m_BusyInstances.Remove(copy);
+            if (pool.m_BusyInstances.Remove(copy))
+                Replace(pool);
             return;
         }
         copy.SetActive(false);
@@ -105,10 +104,18 @@ public sealed class PoolManager : Singleton<PoolManager>
         pool.m_FreeInstances.Push(copy);
     }
 
-    // a copy destroyed while idle is replaced, so a destroyed copy is never handed out and the count holds
+    // a copy destroyed with whatever held it is replaced by a fresh one, so a destroyed copy is never handed out and
+    // the pool keeps its count
     [return: Optional]
     private SceneObject? TakeFree(Pool pool)
     {
+        var busy = pool.m_BusyInstances;
+        for (var i = busy.Count - 1; i >= 0; i--)
+            if (!IsAlive(busy[i]))
+            {
+                busy.RemoveAt(i);
+                Replace(pool);
+            }
         while (pool.m_FreeInstances.TryPop(out var copy))
         {
             if (IsAlive(copy))
@@ -117,6 +124,12 @@ public sealed class PoolManager : Singleton<PoolManager>
                 return MakeIdleCopy(pool);
         }
         return null;
+    }
+
+    private void Replace(Pool pool)
+    {
+        if (pool.m_Template is not null)
+            pool.m_FreeInstances.Push(MakeIdleCopy(pool));
     }
 
     private SceneObject MakeIdleCopy(Pool pool)
