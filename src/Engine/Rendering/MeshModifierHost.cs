@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Bladestep.Engine;
 
@@ -15,12 +17,19 @@ public sealed class MeshModifierHost : Component
         public required MeshRenderer Renderer;
         public required Mesh Rest;
         public required Mesh Deformed;
-        public required Vector3[] Positions;
-        public required Vector3[] Normals;
     }
 
     [ThreadStatic]
     private static MeshCutter? sharedCutter;
+
+    // copies of one template share their meshes and their layout, so the finer rest shape is cut once for them all;
+    // an entry goes with its mesh
+    [ThreadStatic]
+    private static ConditionalWeakTable<Mesh, List<((Vector3 Normal, float Offset)[] Planes, Mesh Shape)>>? restShapes;
+
+    // the points and normals of one target at a time, while it is deformed
+    [ThreadStatic]
+    private static Vector3[]? scratchPositions, scratchNormals;
 
     private readonly List<Target> targets = new();
     private readonly List<(MeshModifier Modifier, int Version)> applied = new();
@@ -107,25 +116,33 @@ public sealed class MeshModifierHost : Component
         var hostFromWorld = Transform.WorldToLocal;
         foreach (var t in targets)
         {
+            var count = t.Rest.VertexCount;
+            if (scratchPositions is null || scratchPositions.Length < count)
+            {
+                scratchPositions = new Vector3[count];
+                scratchNormals = new Vector3[count];
+            }
+            var positions = scratchPositions.AsSpan(0, count);
+            var scratch = scratchNormals!.AsSpan(0, count);
             var toHost = t.Renderer.Transform.LocalToWorld * hostFromWorld;
             var moved = !toHost.IsIdentity;
             Matrix4x4.Invert(toHost, out var fromHost);
             var normalToHost = Matrix4x4.Transpose(fromHost);
             var normalFromHost = Matrix4x4.Transpose(toHost);
             var rest = t.Rest;
-            for (var i = 0; i < t.Positions.Length; i++)
+            for (var i = 0; i < count; i++)
             {
-                t.Positions[i] = moved ? Vector3.Transform(rest.Vertices[i], toHost) : rest.Vertices[i];
-                t.Normals[i] = moved ? Vector3.TransformNormal(rest.Normals[i], normalToHost) : rest.Normals[i];
+                positions[i] = moved ? Vector3.Transform(rest.Vertices[i], toHost) : rest.Vertices[i];
+                scratch[i] = moved ? Vector3.TransformNormal(rest.Normals[i], normalToHost) : rest.Normals[i];
             }
             foreach (var m in modifiers)
-                m.Deform(t.Positions, t.Normals);
+                m.Deform(positions, scratch);
             var verts = t.Deformed.Vertices;
             var normals = t.Deformed.Normals;
             for (var i = 0; i < verts.Length; i++)
             {
-                verts[i] = moved ? Vector3.Transform(t.Positions[i], fromHost) : t.Positions[i];
-                var n = moved ? Vector3.TransformNormal(t.Normals[i], normalFromHost) : t.Normals[i];
+                verts[i] = moved ? Vector3.Transform(positions[i], fromHost) : positions[i];
+                var n = moved ? Vector3.TransformNormal(scratch[i], normalFromHost) : scratch[i];
                 normals[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : n;
             }
             t.Deformed.MarkVerticesChanged();
@@ -157,24 +174,29 @@ public sealed class MeshModifierHost : Component
                 local.Clear();
                 foreach (var (n, d) in planes)
                     local.Add((Vector3.TransformNormal(n, Matrix4x4.Transpose(toHost)), d - Vector3.Dot(n, toHost.Translation)));
-                rest = (sharedCutter ??= new MeshCutter()).Subdivide(original, local);
+                rest = RestShape(original, local);
             }
             else if (rest.Normals.Length != rest.VertexCount)
             {
                 rest = rest.Clone();
                 rest.RecalculateNormals();
             }
-            var deformed = rest.Clone();
-            deformed.Name = original.Name;
+            // its own points and normals; the triangles, texture coordinates and colours never change, so they stay shared
+            var deformed = new Mesh(original.Name);
+            deformed.Set((Vector3[])rest.Vertices.Clone(), rest.Triangles, (Vector3[])rest.Normals.Clone(), rest.UV, rest.Colors);
             r.Mesh = deformed;
-            targets.Add(new Target
-            {
-                Renderer = r,
-                Rest = rest,
-                Deformed = deformed,
-                Positions = new Vector3[rest.VertexCount],
-                Normals = new Vector3[rest.VertexCount],
-            });
+            targets.Add(new Target { Renderer = r, Rest = rest, Deformed = deformed });
         }
+    }
+
+    private static Mesh RestShape(Mesh original, List<(Vector3 Normal, float Offset)> planes)
+    {
+        var shapes = (restShapes ??= new()).GetOrCreateValue(original);
+        foreach (var (known, shape) in shapes)
+            if (known.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(planes)))
+                return shape;
+        var cut = (sharedCutter ??= new MeshCutter()).Subdivide(original, planes);
+        shapes.Add((planes.ToArray(), cut));
+        return cut;
     }
 }

@@ -114,14 +114,16 @@ public sealed class SceneryBuilder
     {
         var root = Root(parent, "CityScenery");
         var turn = MathX.Euler(0, ViewYaw, 0);
+        // a skyline behind a few streets: the nearest blocks low, the towers further back
         for (var i = 0; i < 4; i++)
-            Box(root, "Road", colors.Road, At(ViewYaw, 60) + Vector3.Transform(new Vector3(-60 + i * 40, 0.003f, 0), turn), new Vector3(8, 0.004f, 260), turn);
-        for (var i = 0; i < 48; i++)
+            Box(root, "Road", colors.Road, At(ViewYaw, 70) + Vector3.Transform(new Vector3(-60 + i * 40, 0.003f, 0), turn), new Vector3(8, 0.004f, 260), turn);
+        for (var i = 0; i < 44; i++)
         {
-            var at = Spot(24, 170);
-            var width = random.Range(8f, 16f);
-            var depth = random.Range(8f, 16f);
-            var height = random.Range(14f, 80f);
+            var distance = random.Range(48f, 160f);
+            var at = Spot(distance, distance);
+            var width = random.Range(8f, 15f);
+            var depth = random.Range(8f, 15f);
+            var height = random.Range(10f, 20f) + (distance - 48f) * random.Range(0.2f, 0.6f);
             var facing = MathX.Euler(0, ViewYaw + random.Range(-8f, 8f), 0);
             var color = colors.Buildings[random.Range(0, colors.Buildings.Length)];
             Box(root, "Building", color, at + new Vector3(0, height / 2, 0), new Vector3(width, height, depth), facing);
