@@ -35,7 +35,7 @@ public sealed class EffectTemplateBuilder(EffectsContent content, PaletteContent
     {
         root.Transform.LocalPosition = new Vector3(0, 0, poleEntry);
         root.Transform.LocalRotation = MathX.Euler(0, 180, 0);
-        var flash = Emitter(root, palette.KnifeSparkFlash, palette.KnifeSparkFlash.WithAlpha(0), looping: false);
+        var flash = Emitter(root, palette.KnifeSparkFlash, palette.KnifeSparkFlash.WithAlpha(0), looping: false, glow: true);
         flash.Duration = 0.2f;
         flash.Bursts.Add(new ParticleBurst(0, 3));
         flash.StartSpeed = 0f;
@@ -44,7 +44,7 @@ public sealed class EffectTemplateBuilder(EffectsContent content, PaletteContent
         flash.SetSizeOverLifetime(0.6f, 1.4f);
         var sparksObject = new SceneObject("Sparks", root.Transform);
         // white, so that the level's material gives the colour
-        var sparks = Emitter(sparksObject, Color.White, Color.White.WithAlpha(0), looping: false);
+        var sparks = Emitter(sparksObject, Color.White, Color.White.WithAlpha(0), looping: false, glow: false);
         sparks.Duration = 0.3f;
         sparks.Bursts.Add(new ParticleBurst(0, content.SparkLevels[0]));
         sparks.ShapeAngle = 65;
@@ -61,7 +61,7 @@ public sealed class EffectTemplateBuilder(EffectsContent content, PaletteContent
     {
         root.Transform.LocalPosition = new Vector3(0, 0, knifeLength * 0.45f);
         root.Transform.LocalRotation = MathX.Euler(-90, 0, 0);
-        var fire = Emitter(root, palette.KnifeFire, palette.KnifeFireEnd, looping: true);
+        var fire = Emitter(root, palette.KnifeFire, palette.KnifeFireEnd, looping: true, glow: false);
         fire.RateOverTime = content.FireLevels[0];
         fire.ShapeAngle = 15;
         fire.ShapeRadius = knifeLength * 0.3f;
@@ -76,7 +76,7 @@ public sealed class EffectTemplateBuilder(EffectsContent content, PaletteContent
     private Template FeverTrail() => new(KnifeParticlePlayer.FeverTrailPoolKey, root =>
     {
         root.Transform.LocalPosition = new Vector3(0, 0, knifeLength * 0.2f);
-        var trail = Emitter(root, palette.KnifeFeverTrail, palette.KnifeFeverTrailEnd, looping: true);
+        var trail = Emitter(root, palette.KnifeFeverTrail, palette.KnifeFeverTrailEnd, looping: true, glow: false);
         trail.RateOverTime = 160;
         trail.Shape = EmissionShape.Sphere;
         trail.ShapeRadius = 0.1f;
@@ -87,14 +87,15 @@ public sealed class EffectTemplateBuilder(EffectsContent content, PaletteContent
         root.AddComponent<ParticlesGroup>()._rootParticle = trail;
     });
 
-    private static ParticleEmitter Emitter(SceneObject o, Color start, Color end, bool looping)
+    // glowing particles add up to white over a bright sky, so the coloured ones are blended over it
+    private static ParticleEmitter Emitter(SceneObject o, Color start, Color end, bool looping, bool glow)
     {
         var p = o.AddComponent<ParticleEmitter>();
         p.PlayOnEnable = false;
         p.Looping = looping;
         p.Duration = 1f;
         p.RateOverTime = 0;
-        p.AlphaBlended = false;
+        p.AlphaBlended = !glow;
         p.StartColor = start;
         p.EndColor = end;
         return p;
