@@ -156,13 +156,7 @@ public sealed class SceneryBuilder
             var spin = coin.AddComponent<Rotator>();
             spin._rotationAnglePerSecond = random.Range(40f, 120f);
             spin.SetInitialPhaseShift(random.Range(0f, 6.28f));
-            var disc = new SceneObject("Disc", coin.Transform);
-            disc.Transform.LocalScale = new Vector3(0.5f, 0.06f, 0.5f);
-            disc.Transform.LocalRotation = MathX.Euler(90, 0, 0);
-            var r = disc.AddComponent<MeshRenderer>();
-            r.Mesh = Mesh.Cylinder;
-            r.Material = gold;
-            r.Instanced = true;
+            CoinTemplateBuilder.Disc(coin.Transform, gold);
         }
         root.AddComponent<BonusEnvironmentController>()._backgroundCoins = coins;
         return root;

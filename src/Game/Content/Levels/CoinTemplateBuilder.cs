@@ -24,15 +24,22 @@ public static class CoinTemplateBuilder
         return new Template(name, root => Build(root, gold, collectByKnife, spin));
     }
 
-    private static void Build(SceneObject root, Material gold, bool collectByKnife, float spin)
+    /// <summary>The coin's look: a gold disc standing on its edge, facing along z.</summary>
+    public static MeshRenderer Disc(Transform coin, Material gold)
     {
-        var disc = new SceneObject("Disc", root.Transform);
+        var disc = new SceneObject("Disc", coin);
         disc.Transform.LocalScale = new Vector3(0.5f, 0.06f, 0.5f);
         disc.Transform.LocalRotation = MathX.Euler(90, 0, 0);
         var r = disc.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Cylinder;
         r.Material = gold;
         r.Instanced = true;
+        return r;
+    }
+
+    private static void Build(SceneObject root, Material gold, bool collectByKnife, float spin)
+    {
+        Disc(root.Transform, gold);
         var collider = root.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
         collider.Radius = 0.3f;

@@ -60,7 +60,9 @@ public sealed class EnvironmentSwitchVariant : Component
         }
     }
 
-    private SceneObject[] Sceneries => [_beachBallEnvironment, _footballBallEnvironment, _forestEnvironment, _cityEnvironment, _bonusEnvironment];
+    private SceneObject[]? _sceneries;
+
+    private SceneObject[] Sceneries => _sceneries ??= [_beachBallEnvironment, _footballBallEnvironment, _forestEnvironment, _cityEnvironment, _bonusEnvironment];
 
     public void SetFeverMode()
     {
