@@ -8,32 +8,62 @@ namespace Bladestep.Bench;
 
 /// <summary>
 /// The first level played headless from its first touch to its win, holding all the way, on the 60 fps manual clock:
-/// simulated seconds per real second and managed bytes allocated per frame, median of several plays.
+/// simulated seconds per real second and managed bytes allocated per frame, split into frames where a lane threw a
+/// knife and steady frames without a throw; medians of several plays. The first plays run while the JIT still
+/// recompiles hot code (a play lasts a fifth of a second), so they are reported apart from the warm ones.
 /// </summary>
 public static class LevelBench
 {
-    private const int Plays = 7;
+    private const int DefaultPlays = 9;
+    private const int ColdPlays = 7;
+    private const int WarmUpPlays = 30;
     private const int MaxFrames = 60 * 120;
+    private const int Seed = 20260101;
 
-    public static void Run()
+    private sealed record PlayResult(double Speed, int Frames, long[] Bytes, bool[] Threw);
+
+    public static void Run(int plays = DefaultPlays)
     {
-        Play(); // warm-up: content, JIT
-        var speeds = new List<double>();
-        var bytes = new List<double>();
-        var frames = new List<int>();
-        for (var i = 0; i < Plays; i++)
+        Play(); // content, first compilation
+        var cold = new List<double>();
+        for (var i = 0; i < ColdPlays; i++)
+            cold.Add(Play().Speed);
+        for (var i = ColdPlays; i < WarmUpPlays; i++)
+            Play();
+        var results = new List<PlayResult>();
+        for (var i = 0; i < plays; i++)
+            results.Add(Play());
+
+        var throwMedians = new List<double>();
+        var steadyMedians = new List<double>();
+        var steadyMeans = new List<double>();
+        var steadyAllocating = new List<double>();
+        var throwFrames = 0;
+        foreach (var r in results)
         {
-            var (speed, perFrame, count) = Play();
-            speeds.Add(speed);
-            bytes.Add(perFrame);
-            frames.Add(count);
+            var throws = new List<double>();
+            var steady = new List<double>();
+            for (var f = 0; f < r.Frames; f++)
+                (r.Threw[f] ? throws : steady).Add(r.Bytes[f]);
+            throwFrames = throws.Count;
+            throwMedians.Add(Median(throws));
+            steadyMedians.Add(Median(steady));
+            steadyMeans.Add(steady.Average());
+            steadyAllocating.Add(steady.Count(b => b > 0) * 100.0 / steady.Count);
         }
-        Console.WriteLine($"level 1 held until won: median {Median(speeds):F0} simulated s per real s, " +
-            $"{Median(bytes):F0} bytes allocated per frame, {frames[0]} frames ({frames[0] / 60.0:F1} s) per play, {Plays} plays");
+        var frames = results[0].Frames;
+        Console.WriteLine($"level 1 held until won, plays of {frames} frames ({frames / 60.0:F1} s), {throwFrames} with a throw:");
+        Console.WriteLine($"  speed, warm    median {Median(results.Select(r => r.Speed)):F0} simulated s per real s over {plays} plays after {WarmUpPlays + 1} " +
+            $"(plays {string.Join(", ", results.Select(r => r.Speed.ToString("F0")))})");
+        Console.WriteLine($"  speed, cold    median {Median(cold):F0} over plays 2 to {ColdPlays + 1} (plays {string.Join(", ", cold.Select(v => v.ToString("F0")))})");
+        Console.WriteLine($"  throw frames   median {Median(throwMedians):F0} bytes allocated per frame");
+        Console.WriteLine($"  steady frames  median {Median(steadyMedians):F0} bytes allocated per frame, " +
+            $"mean {Median(steadyMeans):F0}, {Median(steadyAllocating):F1} % of them allocate");
     }
 
-    private static (double Speed, double BytesPerFrame, int Frames) Play()
+    private static PlayResult Play()
     {
+        Rng.InitState(Seed); // the bot draws its delays from it
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Runtime);
         host.Runtime.MakeCurrent();
@@ -43,26 +73,34 @@ public static class LevelBench
         host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600);
         var won = false;
         LevelManager.Instance!.LevelUpEvent += _ => won = true;
+        var threw = false;
+        foreach (var control in host.Runtime.FindAll<Control>())
+            control.KnifeThrowEvent += () => threw = true;
         host.Press(new Vector2(540, 960));
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+
+        var bytes = new long[MaxFrames];
+        var throws = new bool[MaxFrames];
         var frames = 0;
+        var watch = Stopwatch.StartNew();
         while (!won && frames < MaxFrames)
         {
+            threw = false;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
+            bytes[frames] = GC.GetAllocatedBytesForCurrentThread() - before;
+            throws[frames] = threw;
             frames++;
         }
         watch.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         host.Release();
         if (!won)
             throw new InvalidOperationException("the level was not won within two minutes of holding");
-        return (frames * host.FrameTime / watch.Elapsed.TotalSeconds, (double)allocated / frames, frames);
+        return new PlayResult(frames * host.FrameTime / watch.Elapsed.TotalSeconds, frames, bytes, throws);
     }
 
-    private static double Median(List<double> values)
+    private static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
     }
 }

@@ -6,9 +6,24 @@ if (args.Length > 0 && args[0] == "world-fps")
     return;
 }
 
+if (args.Length > 0 && args[0] == "level-window")
+{
+    Bladestep.Bench.LevelWindow.Run();
+    return;
+}
+
+if (args.Length > 0 && args[0] == "level-trace")
+{
+    Bladestep.Bench.LevelTrace.Run();
+    return;
+}
+
 if (args.Length > 0 && args[0] == "level")
 {
-    Bladestep.Bench.LevelBench.Run();
+    if (args.Length > 1)
+        Bladestep.Bench.LevelBench.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+    else
+        Bladestep.Bench.LevelBench.Run();
     return;
 }
 

@@ -52,12 +52,16 @@ public sealed class CanvasLayer : IDesktopLayer
         {
             var system = runtime.GetSystem<RenderingSystem>();
             if (world.BeginFrame(system, viewport))
-                foreach (var camera in system!.CamerasInDrawOrder())
+            {
+                // by index, here and below: a foreach over a read-only list allocates, every frame
+                var cameras = system!.CamerasInDrawOrder();
+                for (var i = 0; i < cameras.Count; i++)
                 {
-                    world.DrawCamera(system, camera, viewport);
+                    world.DrawCamera(system, cameras[i], viewport);
                     if (input is not null)
-                        DrawCanvases(input, camera);
+                        DrawCanvases(input, cameras[i]);
                 }
+            }
         }
         if (input is not null)
             DrawCanvases(input, null);
@@ -68,9 +72,10 @@ public sealed class CanvasLayer : IDesktopLayer
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // mirrored y flips the winding of every triangle
-        foreach (var canvas in input.CanvasesInDrawOrder())
-            if (world is null || canvas.DrawingCamera == camera)
-                DrawTree(canvas.Transform);
+        var canvases = input.CanvasesInDrawOrder();
+        for (var i = 0; i < canvases.Count; i++)
+            if (world is null || canvases[i].DrawingCamera == camera)
+                DrawTree(canvases[i].Transform);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();

@@ -29,7 +29,7 @@ internal sealed class FontAtlas
     /// <summary>False when the file would not load: raylib's own font stands in.</summary>
     public bool FromFile { get; private set; }
 
-    public void Require(IReadOnlyList<TextCharacter> characters)
+    public void Require(TextCharacterList characters)
     {
         foreach (var c in characters)
             if (codePoints.Add(c.CodePoint))

@@ -15,8 +15,10 @@ public sealed unsafe partial class WorldLayer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var eye = camera.Transform.Position;
-        foreach (var line in system.Lines)
+        var lines = system.Lines;
+        for (var k = 0; k < lines.Count; k++)
         {
+            var line = lines[k];
             var n = line.PositionCount;
             if (n < 2 || !camera.Draws(line.SceneObject))
                 continue;
@@ -40,8 +42,10 @@ public sealed unsafe partial class WorldLayer
         var eye = camera.Transform.Position;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        foreach (var trail in system.Trails)
+        var trails = system.Trails;
+        for (var k = 0; k < trails.Count; k++)
         {
+            var trail = trails[k];
             if (!camera.Draws(trail.SceneObject))
                 continue;
             var points = trail.Points;
@@ -59,8 +63,10 @@ public sealed unsafe partial class WorldLayer
                 DrawStrip(eye, right);
         }
 
-        foreach (var emitter in system.ParticleEmitters)
+        var emitters = system.ParticleEmitters;
+        for (var k = 0; k < emitters.Count; k++)
         {
+            var emitter = emitters[k];
             var particles = emitter.Particles;
             if (particles.Length == 0 || !camera.Draws(emitter.SceneObject))
                 continue;

@@ -109,8 +109,9 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         var system = runtime.GetSystem<RenderingSystem>();
         if (!BeginFrame(system, viewport))
             return;
-        foreach (var camera in system!.CamerasInDrawOrder())
-            DrawCamera(system, camera, viewport);
+        var cameras = system!.CamerasInDrawOrder();
+        for (var i = 0; i < cameras.Count; i++)
+            DrawCamera(system, cameras[i], viewport);
     }
 
     /// <summary>Set by a canvas layer that draws the cameras itself, each between the canvases around it.</summary>

@@ -104,4 +104,9 @@ internal enum HookMask : byte
     Update = 1,
     LateUpdate = 2,
     PhysicsStep = 4,
+    CollisionEnter = 8,
+    CollisionExit = 16,
+    TriggerEnter = 32,
+    TriggerStay = 64,
+    TriggerExit = 128,
 }

@@ -27,14 +27,19 @@ internal sealed class ComponentList
             if (Overrides(t, nameof(Component.OnUpdate))) m |= HookMask.Update;
             if (Overrides(t, nameof(Component.OnLateUpdate))) m |= HookMask.LateUpdate;
             if (Overrides(t, nameof(Component.OnPhysicsStep))) m |= HookMask.PhysicsStep;
+            if (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision))) m |= HookMask.CollisionEnter;
+            if (Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision))) m |= HookMask.CollisionExit;
+            if (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider))) m |= HookMask.TriggerEnter;
+            if (Overrides(t, nameof(Component.OnTriggerStay), typeof(Collider))) m |= HookMask.TriggerStay;
+            if (Overrides(t, nameof(Component.OnTriggerExit), typeof(Collider))) m |= HookMask.TriggerExit;
             hookCache[t] = m;
             return m;
         }
     }
 
-    private static bool Overrides(Type t, string method)
+    private static bool Overrides(Type t, string method, params Type[] parameters)
     {
-        var mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return mi is not null && mi.DeclaringType != typeof(Component);
     }
 

@@ -14,13 +14,13 @@ public sealed partial class Runtime
     /// <summary>Raised once when the game quits, after the components' quit calls.</summary>
     public event Action? Quitting;
 
+    // the host asks every frame: the calls that capture the flag live apart, or each asking would allocate their closure
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused)
             return;
         IsPaused = paused;
-        MakeCurrent();
-        ForEachLive(c => c.OnPause(paused));
+        CallPause(paused);
     }
 
     public void SetFocus(bool focused)
@@ -28,6 +28,17 @@ public sealed partial class Runtime
         if (HasFocus == focused)
             return;
         HasFocus = focused;
+        CallFocus(focused);
+    }
+
+    private void CallPause(bool paused)
+    {
+        MakeCurrent();
+        ForEachLive(c => c.OnPause(paused));
+    }
+
+    private void CallFocus(bool focused)
+    {
         MakeCurrent();
         ForEachLive(c => c.OnFocus(focused));
     }

@@ -111,6 +111,8 @@ public sealed partial class Runtime
             }
             c.destroyed = true;
             index.Remove(c);
+            if (c is Canvas)
+                LayoutGeneration++;
         }
         foreach (var child in o.Transform.children.ToArray())
             Finish(child.SceneObject);
@@ -136,5 +138,7 @@ public sealed partial class Runtime
         c.destroyed = true;
         index.Remove(c);
         c.SceneObject.components.Remove(c);
+        if (c is Canvas)
+            LayoutGeneration++;
     }
 }

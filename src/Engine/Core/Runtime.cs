@@ -38,6 +38,12 @@ public sealed partial class Runtime : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>
+    /// Bumped by whatever an interface rect is computed from (a rect transform's fields or local position, its parents,
+    /// canvases coming and going, a canvas's scaling): a rect laid out at the current value is up to date.
+    /// </summary>
+    internal int LayoutGeneration;
+
     public int RunningRoutineCount => Routines.Count;
 
     /// <summary>Raised for every exception that a component, routine or callback threw; the frame goes on.</summary>

@@ -113,6 +113,8 @@ public sealed class SceneObject : EngineObject
             throw new InvalidOperationException("an object has exactly one transform");
         component.SceneObject = this;
         components.Add(component);
+        if (component is Canvas)
+            Runtime.LayoutGeneration++;
         Runtime.OnComponentAdded(component);
         return component;
     }

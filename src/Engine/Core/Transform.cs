@@ -52,7 +52,7 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; Moved(); MarkDirty(); }
     }
 
     public Quaternion LocalRotation
@@ -145,13 +145,17 @@ public class Transform : Component
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // as the two setters would, with one walk of the subtree instead of two
+        localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        localRotation = Quaternion.Normalize(parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
+        Moved();
+        MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
+        Moved();
         LocalRotation = rotation;
     }
 
@@ -168,6 +172,7 @@ public class Transform : Component
         var wasActive = SceneObject.ActiveInHierarchy;
         Detach();
         var obj = SceneObject;
+        obj.Runtime.LayoutGeneration++;
         if (newParent is null)
         {
             obj.scene.roots.Add(obj);
@@ -197,6 +202,8 @@ public class Transform : Component
     {
         parent = newParent;
         newParent.children.Add(this);
+        if (SceneObject is { } o)
+            o.Runtime.LayoutGeneration++; // a rect's canvas and parent rect come from above
         MarkDirty();
     }
 
@@ -313,6 +320,13 @@ public class Transform : Component
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorld);
 
     public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, WorldToLocal);
+
+    // an interface rect reads its local position to follow a move made by code; a whole canvas's rect does not
+    private void Moved()
+    {
+        if (this is RectTransform { fillsCanvas: false } && SceneObject is { } o)
+            o.Runtime.LayoutGeneration++;
+    }
 
     private void MarkDirty()
     {

@@ -11,12 +11,23 @@ public sealed class Canvas : Component
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 
     private float match;
+    private Vector2 referenceResolution = DefaultReferenceResolution;
+    private float scaleFactor;
+    private ((int, int) Screen, Vector2 Reference, float Match) scaledFor = ((-1, -1), default, float.NaN);
 
     public int SortOrder { get; set; }
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set
+        {
+            referenceResolution = value;
+            LayoutChanged();
+        }
+    }
 
     /// <summary>The camera a <see cref="CanvasRenderMode.ScreenSpaceCamera"/> canvas is drawn with.</summary>
     public Camera? WorldCamera { get; set; }
@@ -32,16 +43,27 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight
     {
         get => match;
-        set => match = MathX.Clamp01(value);
+        set
+        {
+            match = MathX.Clamp01(value);
+            LayoutChanged();
+        }
     }
 
     public float ScaleFactor
     {
         get
         {
-            var w = Math.Max(1, Screen.Width) / Math.Max(1f, ReferenceResolution.X);
-            var h = Math.Max(1, Screen.Height) / Math.Max(1f, ReferenceResolution.Y);
-            return MathF.Pow(2f, MathX.LerpUnclamped(MathF.Log2(w), MathF.Log2(h), match));
+            // asked for by every element hit or laid out, each frame; the screen seldom changes
+            var input = Runtime.Current.Input;
+            var screen = (input.ScreenWidth, input.ScreenHeight);
+            if (screen == scaledFor.Screen && ReferenceResolution == scaledFor.Reference && match == scaledFor.Match)
+                return scaleFactor;
+            var w = Math.Max(1, screen.ScreenWidth) / Math.Max(1f, ReferenceResolution.X);
+            var h = Math.Max(1, screen.ScreenHeight) / Math.Max(1f, ReferenceResolution.Y);
+            scaleFactor = MathF.Pow(2f, MathX.LerpUnclamped(MathF.Log2(w), MathF.Log2(h), match));
+            scaledFor = (screen, ReferenceResolution, match);
+            return scaleFactor;
         }
     }
 
@@ -101,6 +123,12 @@ public sealed class Canvas : Component
 
     /// <summary>From world space (the canvas tree's transforms) to canvas units.</summary>
     internal Matrix4x4 WorldToCanvas => Transform.WorldToLocal * LocalToCanvas;
+
+    private void LayoutChanged()
+    {
+        if (SceneObject is { } o)
+            o.Runtime.LayoutGeneration++;
+    }
 
     protected internal override void OnCreate() => InterfaceInput.For(SceneObject.Runtime);
 

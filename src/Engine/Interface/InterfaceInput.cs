@@ -20,6 +20,8 @@ public sealed class InterfaceInput : EngineSystem
     private SceneObject? pressedClick;
     private Vector2 pressPosition;
     private Button? hovered;
+    private int walkedAt = -1;
+    private (int, int) walkedFor;
 
     /// <summary>The runtime's interface system, added on first use.</summary>
     public static InterfaceInput For(Runtime runtime) => runtime.GetSystem<InterfaceInput>() ?? runtime.AddSystem(new InterfaceInput());
@@ -38,6 +40,7 @@ public sealed class InterfaceInput : EngineSystem
     {
         if (!canvases.Contains(c))
             canvases.Add(c);
+        Runtime.LayoutGeneration++; // its tree has not been walked yet
     }
 
     internal void Unregister(Canvas c)
@@ -86,14 +89,16 @@ public sealed class InterfaceInput : EngineSystem
         var list = CanvasesInDrawOrder();
         for (var i = list.Count - 1; i >= 0; i--)
         {
-            var hit = HitIn(list[i].Transform, screen);
+            // every element under a drawn canvas has it as its canvas: its matrices serve them all
+            var canvas = list[i];
+            var hit = HitIn(canvas.Transform, screen, canvas.WorldToCanvas, canvas.ScaleFactor);
             if (hit is not null)
                 return hit;
         }
         return null;
     }
 
-    private static Graphic? HitIn(Transform t, Vector2 screen)
+    private static Graphic? HitIn(Transform t, Vector2 screen, in Matrix4x4 worldToCanvas, float scale)
     {
         var o = t.SceneObject;
         if (!o.ActiveSelf || o.IsDestroyed)
@@ -103,7 +108,7 @@ public sealed class InterfaceInput : EngineSystem
         var children = t.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = HitIn(children[i], screen);
+            var hit = HitIn(children[i], screen, worldToCanvas, scale);
             if (hit is not null)
                 return hit;
         }
@@ -111,7 +116,7 @@ public sealed class InterfaceInput : EngineSystem
             return null;
         var components = o.Components;
         for (var i = components.Count - 1; i >= 0; i--)
-            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } g && rt.ContainsScreenPoint(screen))
+            if (components[i] is Graphic { RaycastTarget: true, IsActiveAndEnabled: true } g && rt.ContainsScreenPoint(screen, worldToCanvas, scale))
                 return g;
         return null;
     }
@@ -205,16 +210,26 @@ public sealed class InterfaceInput : EngineSystem
     /// <summary>Brings every canvas's layout up to date (screen size and anchors).</summary>
     public void RefreshLayouts()
     {
-        foreach (var c in CanvasesInDrawOrder())
+        CanvasesInDrawOrder();
+        for (var i = 0; i < ordered.Count; i++)
+            ordered[i].FollowCamera();
+        // nothing a rect reads has changed since every tree was last laid out whole: the walk would find nothing to do
+        var generation = Runtime.LayoutGeneration;
+        var screen = RectTransform.ScreenSize();
+        if (generation == walkedAt && screen == walkedFor)
+            return;
+        for (var i = 0; i < ordered.Count; i++)
         {
-            c.FollowCamera();
+            var c = ordered[i];
             if (c.Transform is RectTransform rt)
                 rt.RefreshTree();
             else
-                foreach (var child in c.Transform.Children)
-                    if (child is RectTransform crt)
+                for (var k = 0; k < c.Transform.children.Count; k++)
+                    if (c.Transform.children[k] is RectTransform crt)
                         crt.RefreshTree();
         }
+        if (Runtime.LayoutGeneration == generation)
+            (walkedAt, walkedFor) = (generation, screen);
     }
 
     // camera canvases lie under the overlays, each with its camera's picture; then sort order, then hierarchy

@@ -18,14 +18,18 @@ public sealed class RectTransform : Transform
     private Vector2 anchoredPosition;
     private Vector2 writtenPosition;
     private Rect rect = new(-50, -50, 100, 100);
+    private int laidOutAt = -1;
+    // as found by the last layout: whatever could change it also starts a new layout generation
+    internal bool fillsCanvas;
+    private (int, int) laidOutFor;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Refresh(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
 
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Refresh(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Changed(); } }
 
-    public Vector2 Pivot { get => pivot; set { pivot = value; Refresh(); } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
 
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Refresh(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Changed(); } }
 
     public Vector2 AnchoredPosition
     {
@@ -38,7 +42,7 @@ public sealed class RectTransform : Transform
         {
             Refresh();
             anchoredPosition = value;
-            Refresh();
+            Changed();
         }
     }
 
@@ -56,7 +60,7 @@ public sealed class RectTransform : Transform
     {
         anchorMin = min;
         anchorMax = max;
-        Refresh();
+        Changed();
     }
 
     /// <summary>Sets the size whatever the anchors span.</summary>
@@ -72,7 +76,7 @@ public sealed class RectTransform : Transform
         anchorMin = anchorMax = anchor;
         this.pivot = pivot ?? anchor;
         sizeDelta = size;
-        Refresh();
+        Changed();
         AnchoredPosition = anchoredPosition;
     }
 
@@ -82,7 +86,7 @@ public sealed class RectTransform : Transform
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
         sizeDelta = new Vector2(-(left + right), -(bottom + top));
-        Refresh();
+        Changed();
         AnchoredPosition = new Vector2(left * (1 - pivot.X) - right * pivot.X, bottom * (1 - pivot.Y) - top * pivot.Y);
     }
 
@@ -105,8 +109,7 @@ public sealed class RectTransform : Transform
         get
         {
             Refresh();
-            var canvas = Canvas;
-            return canvas is null ? LocalToWorld : LocalToWorld * canvas.WorldToCanvas;
+            return ToCanvas(Canvas);
         }
     }
 
@@ -115,9 +118,17 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var scale = Canvas?.ScaleFactor ?? 1f;
-            return LocalToCanvas * Matrix4x4.CreateScale(scale, scale, 1);
+            Refresh();
+            return ToScreen(Canvas);
         }
+    }
+
+    private Matrix4x4 ToCanvas(Canvas? canvas) => canvas is null ? LocalToWorld : LocalToWorld * canvas.WorldToCanvas;
+
+    private Matrix4x4 ToScreen(Canvas? canvas)
+    {
+        var scale = canvas?.ScaleFactor ?? 1f;
+        return ToCanvas(canvas) * Matrix4x4.CreateScale(scale, scale, 1);
     }
 
     /// <summary>Bounds in canvas units (rotation and scale included).</summary>
@@ -148,11 +159,24 @@ public sealed class RectTransform : Transform
 
     public bool ContainsScreenPoint(Vector2 screen)
     {
-        var m = LocalToScreen;
-        if (!Matrix4x4.Invert(m, out var inverse))
+        // asked of every target under the pointer each frame: one refresh and one canvas lookup serve it all
+        Refresh();
+        return Contains(ToScreen(Canvas), screen);
+    }
+
+    /// <summary>The same test with its canvas's matrices given, when many elements of one canvas are tested at once.</summary>
+    internal bool ContainsScreenPoint(Vector2 screen, in Matrix4x4 worldToCanvas, float scale)
+    {
+        Refresh();
+        return Contains(LocalToWorld * worldToCanvas * Matrix4x4.CreateScale(scale, scale, 1), screen);
+    }
+
+    private bool Contains(in Matrix4x4 toScreen, Vector2 screen)
+    {
+        if (!Matrix4x4.Invert(toScreen, out var inverse))
             return false; // scaled to nothing
         var local = Vector3.Transform(new Vector3(screen, 0), inverse);
-        return Rect.Contains(new Vector2(local.X, local.Y));
+        return rect.Contains(new Vector2(local.X, local.Y));
     }
 
     /// <summary>Moves the pivot to a screen point, e.g. one that a camera projected from the world.</summary>
@@ -181,15 +205,47 @@ public sealed class RectTransform : Transform
     /// <summary>Recomputes the rect from the parent's and places the pivot; cheap when nothing changed.</summary>
     internal void Refresh()
     {
-        if (SceneObject is null)
+        if (SceneObject is null || IsLaidOut())
             return;
-        if (SceneObject.GetComponent<Canvas>() is { } canvas && (Parent is null || Parent.GetComponentInParent<Canvas>(true) is null))
-        {
-            var size = canvas.Size;
-            rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-            return;
-        }
-        var parentRect = Parent is RectTransform p ? p.Rect : default;
+        if (!FillsCanvas())
+            Place(Parent is RectTransform p ? p.Rect : default);
+        MarkLaidOut();
+    }
+
+    // one of this rect's own inputs changed: lay it out again now, as every write always has
+    private void Changed()
+    {
+        if (SceneObject is not null)
+            SceneObject.Runtime.LayoutGeneration++;
+        Refresh();
+    }
+
+    // up to date when nothing a rect depends on has changed since, anywhere, and the screen is the same size
+    private bool IsLaidOut() => laidOutAt == SceneObject.Runtime.LayoutGeneration && laidOutFor == ScreenSize();
+
+    private void MarkLaidOut()
+    {
+        laidOutAt = SceneObject.Runtime.LayoutGeneration;
+        laidOutFor = ScreenSize();
+    }
+
+    // what a canvas scales by, from the runtime the canvas asks
+    internal static (int, int) ScreenSize() => Runtime.CurrentOrNull is { } r ? (r.Input.ScreenWidth, r.Input.ScreenHeight) : (-1, -1);
+
+    /// <summary>A root canvas's rect is the screen's; true when this is one, with the rect set.</summary>
+    private bool FillsCanvas()
+    {
+        fillsCanvas = false;
+        if (SceneObject.GetComponent<Canvas>() is not { } canvas || (Parent is not null && Parent.GetComponentInParent<Canvas>(true) is not null))
+            return false;
+        var size = canvas.Size;
+        rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        fillsCanvas = true;
+        return true;
+    }
+
+    private void Place(Rect parentRect)
+    {
         var local = LocalPosition;
         if (local.X != writtenPosition.X || local.Y != writtenPosition.Y)
             anchoredPosition += new Vector2(local.X - writtenPosition.X, local.Y - writtenPosition.Y);
@@ -207,9 +263,29 @@ public sealed class RectTransform : Transform
     internal void RefreshTree()
     {
         Refresh();
-        foreach (var child in Children)
-            if (child is RectTransform rt)
-                rt.RefreshTree();
+        RefreshChildren();
+    }
+
+    // each child is placed in the rect just computed, rather than asking for it again up the whole chain
+    private void RefreshTreeIn(Rect parentRect)
+    {
+        if (SceneObject is null)
+            return;
+        if (!IsLaidOut())
+        {
+            if (!FillsCanvas())
+                Place(parentRect);
+            MarkLaidOut();
+        }
+        RefreshChildren();
+    }
+
+    private void RefreshChildren()
+    {
+        // by index: a foreach over the read-only view would box its enumerator, every element, every frame
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt)
+                rt.RefreshTreeIn(rect);
     }
 
     private Rect Bounds(Matrix4x4 m)

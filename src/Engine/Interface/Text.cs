@@ -91,12 +91,12 @@ public sealed class Text : Graphic
     }
 
     /// <summary>Visible characters in the text's local space.</summary>
-    public IReadOnlyList<TextCharacter> LocalCharacters
+    public TextCharacterList LocalCharacters
     {
         get
         {
             EnsureLayout();
-            return local;
+            return new TextCharacterList(local);
         }
     }
 
@@ -222,14 +222,31 @@ public sealed class Text : Graphic
     private void EnsureLayout()
     {
         var rect = RectTransform.Rect;
-        if (!layoutDirty && rect == laidOutRect && Color == laidOutColor)
-            return;
+        if (!layoutDirty && rect == laidOutRect)
+        {
+            if (Color == laidOutColor)
+                return;
+            // a fade changes only the colour: plain letters keep their places and take the new one
+            if (!richText || !content.Contains('<'))
+            {
+                Recolor();
+                return;
+            }
+        }
         lineCount = TextLayout.Layout(content, Settings(), rect, local);
         laidOutRect = rect;
         laidOutColor = Color;
         layoutDirty = false;
         placedDirty = true;
         gradientSpanDirty = true;
+    }
+
+    private void Recolor()
+    {
+        for (var i = 0; i < local.Count; i++)
+            local[i] = local[i] with { Color = Color };
+        laidOutColor = Color;
+        placedDirty = true;
     }
 
     private void Set<T>(ref T field, T value)

@@ -170,8 +170,12 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
     {
         if (target.destroyed || !target.ActiveInHierarchy)
             return;
+        // only the components whose type overrides the call: the base one does nothing, and most hear none
+        var hook = HookOf(e.Kind);
         deliverScratch.Clear();
-        deliverScratch.AddRange(target.components);
+        foreach (var c in target.components)
+            if ((c.hooks & hook) != 0)
+                deliverScratch.Add(c);
         foreach (var c in deliverScratch)
         {
             if (!c.IsActiveAndEnabled || c is Transform)
@@ -193,6 +197,15 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
             }
         }
     }
+
+    private static HookMask HookOf(PhysicsEventKind kind) => kind switch
+    {
+        PhysicsEventKind.CollisionEnter => HookMask.CollisionEnter,
+        PhysicsEventKind.CollisionExit => HookMask.CollisionExit,
+        PhysicsEventKind.TriggerEnter => HookMask.TriggerEnter,
+        PhysicsEventKind.TriggerStay => HookMask.TriggerStay,
+        _ => HookMask.TriggerExit,
+    };
 
     // ---- bodies and colliders coming and going ----
 

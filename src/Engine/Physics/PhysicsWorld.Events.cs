@@ -132,8 +132,11 @@ internal sealed partial class PhysicsWorld
             {
                 if (p is not ColliderShape o || ReferenceEquals(o, s) || ReferenceEquals(o.RigidBody, s.RigidBody))
                     continue;
+                // the layer test first: it is cheaper than the lookup
+                if (!system.PairCollides(t, o.Collider))
+                    continue;
                 var pair = new ColliderPair(t, o.Collider);
-                if (now.Contains(pair) || !system.PairCollides(t, o.Collider))
+                if (now.Contains(pair))
                     continue;
                 var oa = s.RigidBody.Orientation;
                 var ob = o.RigidBody.Orientation;

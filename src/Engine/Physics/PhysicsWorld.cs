@@ -97,8 +97,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             var b = World.CreateRigidBody();
             b.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            b.Position = frame.Position;
-            b.Orientation = frameRotation;
+            SetPose(b, frame.Position, frameRotation);
             b.MotionType = MotionType.Static;
             b.Friction = c.Material.Friction;
             b.Restitution = c.Material.Bounciness;
@@ -185,10 +184,19 @@ internal sealed partial class PhysicsWorld : IDisposable
         b.Restitution = bounce;
         rb.centerOfMass = center;
         var rotation = rb.Transform.Rotation;
-        b.Position = rb.Transform.Position + Vector3.Transform(center, rotation);
-        b.Orientation = rotation;
+        SetPose(b, rb.Transform.Position + Vector3.Transform(center, rotation), rotation);
         rb.syncedVersion = rb.Transform.Version;
         RefreshProxies(b);
+    }
+
+    /// <summary>
+    /// Places a body with one move: Jitter2's position and orientation setters each re-insert every shape of the
+    /// body in the tree, and the first of the two would insert it at a pose it never takes.
+    /// </summary>
+    private static void SetPose(JBody b, Vector3 position, Quaternion orientation)
+    {
+        b.Data.Orientation = orientation;
+        b.Position = position;
     }
 
     private void RefreshProxies(JBody b)
@@ -243,8 +251,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             else if (t.Version != rb.syncedVersion)
             {
                 var rotation = t.Rotation;
-                b.Position = t.Position + Vector3.Transform(rb.centerOfMass, rotation);
-                b.Orientation = rotation;
+                SetPose(b, t.Position + Vector3.Transform(rb.centerOfMass, rotation), rotation);
                 rb.syncedVersion = t.Version;
                 RefreshProxies(b);
                 b.SetActivationState(true);
@@ -262,8 +269,7 @@ internal sealed partial class PhysicsWorld : IDisposable
                 rebuilt = true;
                 continue;
             }
-            sb.Position = c.Transform.Position;
-            sb.Orientation = c.Transform.Rotation;
+            SetPose(sb, c.Transform.Position, c.Transform.Rotation);
             RefreshProxies(sb);
             WakeAround(c.shape!);
         }

@@ -38,6 +38,90 @@ public class CanvasLayoutTests
         AssertRect(expected, rt.ScreenRect);
     }
 
+    [Theory]
+    [InlineData("parent stretched anew")]
+    [InlineData("parent anchors")]
+    [InlineData("parent size")]
+    [InlineData("parent moved by its local position")]
+    [InlineData("own anchored position")]
+    [InlineData("own local position")]
+    [InlineData("reparented")]
+    [InlineData("screen size")]
+    [InlineData("reference resolution")]
+    [InlineData("match")]
+    [InlineData("canvas removed")]
+    [InlineData("canvas moved")]
+    [InlineData("canvas nested in another, then moved")]
+    public void ARectLaidOutBeforeAChangeFollowsIt(string change)
+    {
+        using var host = Host(1080, 1920);
+        var canvas = Canvas.Create();
+        var child = ChildOfStretched(canvas.Transform);
+        var panel = (RectTransform)child.Parent!;
+        var other = Element(canvas.Transform, "Other", new Vector2(0.5f), new Vector2(300, 600), new Vector2(100, 0));
+        host.Step();
+        _ = child.ScreenRect; // laid out, and kept
+
+        switch (change)
+        {
+            case "parent stretched anew": panel.Stretch(10, 20, 30, 40); break;
+            case "parent anchors": panel.SetAnchors(new Vector2(0.5f, 0), new Vector2(1, 1)); break;
+            case "parent size": panel.SizeDelta = new Vector2(-500, -300); break;
+            case "parent moved by its local position": panel.LocalPosition += new Vector3(70, 30, 0); break;
+            case "own anchored position": child.AnchoredPosition = new Vector2(25, -40); break;
+            case "own local position": child.LocalPosition += new Vector3(15, 5, 0); break;
+            case "reparented": child.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+            case "screen size": host.Runtime.Input.ScreenWidth = 540; break;
+            case "reference resolution": canvas.ReferenceResolution = new Vector2(720, 1280); break;
+            case "match": canvas.MatchWidthOrHeight = 1; break;
+            case "canvas removed": canvas.Destroy(); host.Step(); break;
+            case "canvas moved": canvas.Transform.LocalPosition += new Vector3(50, 60, 0); break;
+            case "canvas nested in another, then moved":
+                canvas.Transform.SetParent(Canvas.Create("Outer").Transform, worldPositionStays: false);
+                host.Step(); // laid out where it now is
+                canvas.Transform.LocalPosition += new Vector3(50, 60, 0);
+                break;
+        }
+        var root = (RectTransform)canvas.Transform;
+        var seen = (child.ScreenRect, panel.ScreenRect, child.AnchoredPosition, root.AnchoredPosition);
+
+        host.Runtime.LayoutGeneration++; // everything laid out afresh
+        Assert.Equal((child.ScreenRect, panel.ScreenRect, child.AnchoredPosition, root.AnchoredPosition), seen);
+    }
+
+    [Theory]
+    [InlineData("parent size")]
+    [InlineData("screen size")]
+    [InlineData("canvas switched on")]
+    public void EachFrameLaysOutWhatChangedUnasked(string change)
+    {
+        using var host = Host(1080, 1920);
+        var canvas = Canvas.Create();
+        canvas.Enabled = change != "canvas switched on";
+        var child = ChildOfStretched(canvas.Transform);
+        var panel = (RectTransform)child.Parent!;
+        var corner = Element(canvas.Transform, "Corner", Vector2.One, new Vector2(200, 100), new Vector2(-20, -30));
+        host.Step();
+
+        switch (change)
+        {
+            case "parent size": panel.SizeDelta = new Vector2(-500, -300); break;
+            case "screen size": host.Runtime.Input.ScreenHeight = 1000; break;
+            case "canvas switched on":
+                host.Runtime.Input.ScreenHeight = 1000; // while it is off, so nothing lays it out
+                host.Step();
+                canvas.Enabled = true;
+                break;
+        }
+        host.Step();
+        // the local position is the transform's own, read without laying anything out
+        var placed = (child.LocalPosition, corner.LocalPosition);
+
+        host.Runtime.LayoutGeneration++;
+        _ = (child.Rect, corner.Rect);
+        Assert.Equal((child.LocalPosition, corner.LocalPosition), placed);
+    }
+
     private static RectTransform Stretched(Transform root)
     {
         var rt = InterfaceObject.Create("Panel", root).RectOf();

@@ -127,6 +127,24 @@ public class TextLayoutTests
         Assert.Equal('<', text.CharacterPositions[1].CodePoint);
     }
 
+    [Theory]
+    [InlineData("plain words fade")]
+    [InlineData("words <color=red>in red</color> fade")]
+    public void ANewColourReachesTheLettersWhereTheyStand(string content)
+    {
+        using var host = Host();
+        var text = MakeText(content, new Vector2(2000, 300));
+        var before = text.LocalCharacters.ToList();
+        _ = text.CharacterPositions;
+        var faded = new Color(0.2f, 0.4f, 0.6f, 0.5f);
+        text.Color = faded;
+
+        var after = text.LocalCharacters.ToList();
+        Assert.Equal(before.Select(c => c.LocalOrigin), after.Select(c => c.LocalOrigin));
+        Assert.Equal(before.Select(c => c.Color == Color.White ? faded : c.Color), after.Select(c => c.Color));
+        Assert.Equal(after.Select(c => c.Color), text.CharacterPositions.Select(c => c.Color));
+    }
+
     [Fact]
     public void LayoutIsRedoneWhenTheRectChanges()
     {

@@ -87,6 +87,34 @@ public class TriggerTests
         Assert.Equal(1, zone.Count("trigger enter Ball"));
     }
 
+    [Fact]
+    public void Handlers_a_type_inherits_hear_every_call_beside_components_that_hear_none()
+    {
+        using var host = new HeadlessHost();
+        PhysicsKit.Floor();
+        var zone = PhysicsKit.Zone<Slide>(new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3));
+        var zoneLog = zone.SceneObject.AddComponent<InheritedLog>();
+        var box = PhysicsKit.Crate(new Vector3(0, 2, 0), name: "Box");
+        var boxLog = box.SceneObject.AddComponent<InheritedLog>();
+        host.StepSeconds(2);
+        box.SceneObject.Destroy();
+        host.Step(2);
+
+        Assert.Equal(["trigger enter Box", "trigger stay Box", "trigger exit Box"], zoneLog.Log.Distinct());
+        Assert.Subset(new HashSet<string> { "trigger enter Zone", "trigger stay Zone", "collision enter Floor" }, boxLog.Log.ToHashSet());
+    }
+
+    private class LogBase : Component
+    {
+        public readonly List<string> Log = new();
+        protected internal override void OnCollisionEnter(Collision c) => Log.Add("collision enter " + c.SceneObject.Name);
+        protected internal override void OnTriggerEnter(Collider other) => Log.Add("trigger enter " + other.SceneObject.Name);
+        protected internal override void OnTriggerStay(Collider other) => Log.Add("trigger stay " + other.SceneObject.Name);
+        protected internal override void OnTriggerExit(Collider other) => Log.Add("trigger exit " + other.SceneObject.Name);
+    }
+
+    private sealed class InheritedLog : LogBase;
+
     private sealed class Slide : Component
     {
         public float Speed;

@@ -1,4 +1,5 @@
 using Bladestep.Engine;
+using Bladestep.Game.Tests.UI;
 using Bladestep.Run;
 using VeskorGames;
 
@@ -38,5 +39,26 @@ public sealed class BallFaceTests
         Assert.True(game.Yours.Pole!.ThrownKnivesCount > game.Bot.Pole!.ThrownKnivesCount);
         Assert.Equal(BallMood.Happy, Face(game.Yours).Mood);
         Assert.Equal(BallMood.Sad, Face(game.Bot).Mood);
+    }
+
+    [Fact]
+    public void Near_misses_that_start_fever_show_the_fever_face_and_a_damage_in_fever_the_sad_one()
+    {
+        using var game = new InterfaceGame(["FaceAndLeaderboard"]);
+        var zone = game.Level.YourZone;
+        zone.Ball!.SetKinematic(true);
+        game.StartPlay();
+        var play = new LandingPlay(game.Host, zone);
+        play.Drop();
+        var face = Face(zone);
+
+        play.HoldThroughLanding(); // the near miss starts the combo; the jump that follows is a fever jump
+        game.Host.Step();
+        Assert.True(zone.Ball!.InBallFeverMode);
+        Assert.Equal(BallMood.Fever, face.Mood);
+
+        zone.Ball!.ReceiveDamage(zone.Knives.Top!);
+        game.Host.Step();
+        Assert.Equal(BallMood.Sad, face.Mood);
     }
 }

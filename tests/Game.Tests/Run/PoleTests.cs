@@ -38,8 +38,9 @@ public sealed class PoleTests
         game.Release();
         Assert.Equal(1, pole.FeverCount);
         Assert.Equal(1, starts);
-        Assert.Equal(TextFeedback.ComboPrefix + "2", Feedback.SecondChannelText);
         Assert.Equal(7, pole.Score);
+        game.Host.StepSeconds(Feedback._restoreDuration + 0.02f); // the text comes once its channel is back in place
+        Assert.Equal(TextFeedback.ComboPrefix + "2", Feedback.SecondChannelText);
     }
 
     [Fact]

@@ -51,6 +51,14 @@ public sealed class PaletteContent : IContentRecord
     public required Color WinSparkle { get; init; }
     public required Color LevelFinishedRibbon { get; init; }
 
+    // the run's texts and the fever meter
+    public required Color[] ScoreRamp { get; init; }
+    public required Color[] NearMissText { get; init; }
+    public required Color[] NearMissFeverText { get; init; }
+    public required Color DistanceArrow { get; init; }
+    public required Color FeverMeterBack { get; init; }
+    public required Color FeverGlow { get; init; }
+
     // the interface's own pictures
     public required Color MedalGold { get; init; }
     public required Color MedalDeepGold { get; init; }
@@ -137,6 +145,10 @@ public sealed class PaletteContent : IContentRecord
         var s = Scenery;
         if (new[] { s.Umbrellas, s.BeachBalls, s.Stands, s.Leaves, s.Buildings, s.Islands }.Any(list => list.Length == 0))
             return "scenery: each list of colours must hold at least one";
+        if (ScoreRamp.Length == 0)
+            return "scoreRamp must hold at least one colour";
+        if (NearMissText.Length < 2 || NearMissFeverText.Length < 2)
+            return "nearMissText and nearMissFeverText are gradients of two colours or more";
         return null;
     }
 }

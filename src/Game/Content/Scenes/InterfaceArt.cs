@@ -80,6 +80,44 @@ public sealed class InterfaceArt(PaletteContent palette)
         return c;
     });
 
+    /// <summary>
+    /// A white up-and-down arrow, sliced: its heads keep their size while the shaft stretches to any height.
+    /// </summary>
+    public Sprite DistanceArrow
+    {
+        get
+        {
+            lock (cache)
+            {
+                if (cache.TryGetValue("DistanceArrow", out var s))
+                    return s;
+                const int width = 64, height = 192, head = 56;
+                var c = new ShapePainter(width, height);
+                // shape units run from -1 to 1 across the width; the picture is three widths tall
+                c.Fill(p => ShapePainter.Box(p, Vector2.Zero, new Vector2(0.16f, 2.3f)), Color.White);
+                c.Fill(p => ShapePainter.Polygon(p, [new(0, 3f), new(-0.95f, 1.3f), new(0.95f, 1.3f)]), Color.White);
+                c.Fill(p => ShapePainter.Polygon(p, [new(0, -3f), new(0.95f, -1.3f), new(-0.95f, -1.3f)]), Color.White);
+                c.Texture.Name = "DistanceArrow";
+                s = new Sprite(c.Texture, border: new Vector4(0, head, 0, head));
+                cache["DistanceArrow"] = s;
+                return s;
+            }
+        }
+    }
+
+    /// <summary>A soft round glow, brightest at its centre, for a light behind a world sprite.</summary>
+    public Texture Glow => Cached("Glow", () =>
+    {
+        var c = new ShapePainter(Size, Size);
+        // rings from the rim in, each adding a little, so the light falls off smoothly
+        for (var i = 0; i < 12; i++)
+        {
+            var radius = 1f - i * 0.075f;
+            c.Fill(p => ShapePainter.Circle(p, Vector2.Zero, radius), Color.White.WithAlpha(0.12f));
+        }
+        return c;
+    }).Texture;
+
     private ShapePainter Phone()
     {
         var c = new ShapePainter(Size, Size);

@@ -34,7 +34,9 @@ public static class MainGameScene
         LevelManagerObject(content, levels);
         new SceneObject("GameManager").AddComponent<GameManager>()._water = SceneObject.Find("Water")?.GetComponent<Water>();
         var damage = Managers();
-        Interface(damage, palette, camera);
+        var feedback = new RunFeedbackBuilder(content);
+        feedback.FeverMeter();
+        Interface(damage, palette, camera, feedback);
     }
 
     private static Camera CameraRig(CameraContent settings)
@@ -167,18 +169,16 @@ public static class MainGameScene
         var managers = new SceneObject("Managers");
         managers.AddComponent<SoundsManager>();
         var damage = managers.AddComponent<DamageScreen>();
-        managers.AddComponent<TextFeedback>();
         managers.AddComponent<AskPlayerManager>();
         managers.AddComponent<ApplicationSessionEventProvider>();
         managers.AddComponent<NoTouchAdManager>();
-        managers.AddComponent<FeverManagerV1>();
         managers.AddComponent<DifficultyManager>();
         // on an object of its own: it keeps its object for the run, and a later copy destroys its own
         new SceneObject(nameof(AdsConfigurationManager)).AddComponent<AdsConfigurationManager>();
         return damage;
     }
 
-    private static void Interface(DamageScreen damage, PaletteContent palette, Camera camera)
+    private static void Interface(DamageScreen damage, PaletteContent palette, Camera camera, RunFeedbackBuilder feedback)
     {
         var canvas = Canvas.Create("Canvas", sortOrder: 10);
         // drawn with the main camera, so that the chest gauge's camera draws over it
@@ -204,6 +204,8 @@ public static class MainGameScene
         if (SceneObject.FindFirst<ScoreGroupUIController>(includeInactive: true) is null)
             CoinCounterBuilder.Build(root);
         ui._replyBtn = PlainButton(root, "ReplayButton", "REPLAY", new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(0, 1), palette.ReplayButton, palette.InterfaceText);
+        // under the panels and popups, which cover the run when they open
+        feedback.Texts(root);
         MainGameInterface.Build(ui, root, camera, GameContent.Load());
 
         var matchmaking = InterfaceObject.CreateStretched("MatchmakingPanel", root);

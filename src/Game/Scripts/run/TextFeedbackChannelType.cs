@@ -3,6 +3,6 @@ namespace Bladestep.Run;
 /// <summary>The two lines of in-level text: the score, and the combo.</summary>
 public enum TextFeedbackChannelType
 {
-    FirstChannel,
-    SecondChannel,
+    FirstChannel = 0,
+    SecondChannel = 1,
 }

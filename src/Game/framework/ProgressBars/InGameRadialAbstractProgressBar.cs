@@ -19,8 +19,10 @@ public sealed class InGameRadialAbstractProgressBar : AbstractProgressBar
     internal bool _hideAtStart;
     internal float _currentValue;
 
-    private Material _material = null!;
     private Vector3 _initialLocalPosition;
+
+    // the sprite's own copy, made on first use: a value may be set before this bar's creation step
+    private Material _material => _progressBar.OwnMaterial;
 
     /// <summary>The unfilled degrees as drawn now.</summary>
     public float Arc => _material.GetFloat(ArcProperty);
@@ -28,7 +30,6 @@ public sealed class InGameRadialAbstractProgressBar : AbstractProgressBar
     protected override void OnCreate()
     {
         _initialLocalPosition = Transform.LocalPosition;
-        _material = _progressBar.OwnMaterial;
         SetValueImmediately(_currentValue);
         if (_hideAtStart)
             Hide(true);
