@@ -6,9 +6,11 @@ namespace Bladestep.Engine;
 
 /// <summary>
 /// Deforms the meshes of the renderers on its object (and its children) by the <see cref="MeshModifier"/>s on its
-/// object, in the host's own space. On first use each renderer gets a mesh of its own, cut finer where the modifiers
-/// ask, so a shared mesh is never touched. The vertices are worked out again only in a frame in which a modifier
-/// changed, was switched on or off; a host switched off leaves its meshes as they are.
+/// object, in the host's own space. On first use each renderer takes its rest shape, its mesh cut finer where the
+/// modifiers ask (shared by every host laid out alike); while a modifier moves anything it shows a copy of its own,
+/// so a shared mesh is never touched, and back at rest it shows the rest shape again and leaves the copy for the next
+/// host. The vertices are worked out again only in a frame in which a modifier changed, was switched on or off; a host
+/// switched off leaves its meshes as they are.
 /// </summary>
 public sealed class MeshModifierHost : Component
 {
@@ -16,7 +18,7 @@ public sealed class MeshModifierHost : Component
     {
         public required MeshRenderer Renderer;
         public required Mesh Rest;
-        public required Mesh Deformed;
+        public Mesh? Deformed; // none while the renderer shows the rest shape
     }
 
     [ThreadStatic]
@@ -27,9 +29,15 @@ public sealed class MeshModifierHost : Component
     [ThreadStatic]
     private static ConditionalWeakTable<Mesh, List<((Vector3 Normal, float Offset)[] Planes, Mesh Shape)>>? restShapes;
 
-    // the points and normals of one target at a time, while it is deformed
+    // copies no host shows any more, by rest shape, ready for the next one that bends
+    [ThreadStatic]
+    private static ConditionalWeakTable<Mesh, Stack<Mesh>>? spareCopies;
+
+    // the points and normals of one target at a time, while it is deformed, and the layout while a host takes its meshes
     [ThreadStatic]
     private static Vector3[]? scratchPositions, scratchNormals;
+    [ThreadStatic]
+    private static List<(Vector3 Normal, float Offset)>? scratchPlanes, scratchLocalPlanes;
 
     private readonly List<Target> targets = new();
     private readonly List<(MeshModifier Modifier, int Version)> applied = new();
@@ -58,13 +66,7 @@ public sealed class MeshModifierHost : Component
     public void ResetToRest()
     {
         Prepare();
-        foreach (var t in targets)
-        {
-            var rest = t.Rest;
-            rest.Vertices.AsSpan().CopyTo(t.Deformed.Vertices);
-            rest.Normals.AsSpan().CopyTo(t.Deformed.Normals);
-            t.Deformed.MarkVerticesChanged();
-        }
+        BackToRest();
         Collect(found);
         Remember(found);
     }
@@ -79,7 +81,51 @@ public sealed class MeshModifierHost : Component
         if (SameAsApplied(found))
             return;
         Remember(found);
+        if (AllIdentity(found))
+        {
+            if (BackToRest())
+                DeformCount++;
+            return;
+        }
         Deform(found);
+    }
+
+    private static bool AllIdentity(List<MeshModifier> modifiers)
+    {
+        foreach (var m in modifiers)
+            if (!m.IsIdentity)
+                return false;
+        return true;
+    }
+
+    // each renderer shows its rest shape again; a copy still held elsewhere reads as the rest shape too
+    private bool BackToRest()
+    {
+        var any = false;
+        foreach (var t in targets)
+        {
+            if (t.Deformed is not { } copy)
+                continue;
+            t.Rest.Vertices.AsSpan().CopyTo(copy.Vertices);
+            t.Rest.Normals.AsSpan().CopyTo(copy.Normals);
+            copy.MarkVerticesChanged();
+            if (ReferenceEquals(t.Renderer.Mesh, copy))
+                t.Renderer.Mesh = t.Rest;
+            (spareCopies ??= new()).GetOrCreateValue(t.Rest).Push(copy);
+            t.Deformed = null;
+            any = true;
+        }
+        return any;
+    }
+
+    private static Mesh CopyOf(Mesh rest)
+    {
+        if ((spareCopies ??= new()).GetOrCreateValue(rest).TryPop(out var spare))
+            return spare;
+        // its own points and normals; the triangles, texture coordinates and colours never change, so they stay shared
+        var copy = new Mesh(rest.Name);
+        copy.Set((Vector3[])rest.Vertices.Clone(), rest.Triangles, (Vector3[])rest.Normals.Clone(), rest.UV, rest.Colors);
+        return copy;
     }
 
     protected internal override void OnEnable() => RenderingSystem.Of(SceneObject.Runtime).Add(this);
@@ -116,6 +162,12 @@ public sealed class MeshModifierHost : Component
         var hostFromWorld = Transform.WorldToLocal;
         foreach (var t in targets)
         {
+            if (t.Deformed is null)
+            {
+                t.Deformed = CopyOf(t.Rest);
+                t.Renderer.Mesh = t.Deformed;
+            }
+            var deformed = t.Deformed;
             var count = t.Rest.VertexCount;
             if (scratchPositions is null || scratchPositions.Length < count)
             {
@@ -137,15 +189,15 @@ public sealed class MeshModifierHost : Component
             }
             foreach (var m in modifiers)
                 m.Deform(positions, scratch);
-            var verts = t.Deformed.Vertices;
-            var normals = t.Deformed.Normals;
+            var verts = deformed.Vertices;
+            var normals = deformed.Normals;
             for (var i = 0; i < verts.Length; i++)
             {
                 verts[i] = moved ? Vector3.Transform(positions[i], fromHost) : positions[i];
                 var n = moved ? Vector3.TransformNormal(scratch[i], normalFromHost) : scratch[i];
                 normals[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : n;
             }
-            t.Deformed.MarkVerticesChanged();
+            deformed.MarkVerticesChanged();
         }
     }
 
@@ -155,13 +207,14 @@ public sealed class MeshModifierHost : Component
         if (prepared)
             return;
         prepared = true;
-        var planes = new List<(Vector3 Normal, float Offset)>();
+        var planes = scratchPlanes ??= new();
+        planes.Clear();
         Collect(found);
         foreach (var m in found)
             m.AddRefinement(planes);
         var renderers = IncludeChildren ? SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true) : SceneObject.GetComponents<MeshRenderer>();
         var hostFromWorld = Transform.WorldToLocal;
-        var local = new List<(Vector3, float)>(planes.Count);
+        var local = scratchLocalPlanes ??= new();
         foreach (var r in renderers)
         {
             if (r.Mesh is not { TriangleCount: > 0 } original)
@@ -181,11 +234,8 @@ public sealed class MeshModifierHost : Component
                 rest = rest.Clone();
                 rest.RecalculateNormals();
             }
-            // its own points and normals; the triangles, texture coordinates and colours never change, so they stay shared
-            var deformed = new Mesh(original.Name);
-            deformed.Set((Vector3[])rest.Vertices.Clone(), rest.Triangles, (Vector3[])rest.Normals.Clone(), rest.UV, rest.Colors);
-            r.Mesh = deformed;
-            targets.Add(new Target { Renderer = r, Rest = rest, Deformed = deformed });
+            r.Mesh = rest;
+            targets.Add(new Target { Renderer = r, Rest = rest });
         }
     }
 

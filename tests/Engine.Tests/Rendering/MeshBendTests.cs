@@ -159,6 +159,33 @@ public class MeshBendTests
     }
 
     [Fact]
+    public void Back_at_rest_a_host_shows_its_rest_shape_and_leaves_its_copy_to_the_next_that_bends()
+    {
+        using var host = new HeadlessHost();
+        var bar = Bar(2);
+        var (firstHost, firstBend, first) = Bendable(bar, 2, "First");
+        var (_, secondBend, second) = Bendable(bar, 2, "Second");
+        host.Step();
+        var rest = firstHost.RestMeshOf(first)!;
+        Assert.Same(rest, first.Mesh);
+
+        firstBend.Angle = 30;
+        host.Step();
+        var copy = first.Mesh!;
+        Assert.NotSame(rest, copy);
+        firstBend.Angle = 0;
+        host.Step();
+        Assert.Same(rest, first.Mesh);
+        Assert.Equal(rest.Vertices, copy.Vertices);
+
+        secondBend.Angle = 30;
+        host.Step();
+        Assert.Same(copy, second.Mesh);
+        Assert.Same(rest, first.Mesh);
+        Assert.NotEqual(rest.Vertices, second.Mesh!.Vertices);
+    }
+
+    [Fact]
     public void Vertices_are_worked_out_only_in_frames_in_which_the_bend_changed()
     {
         using var host = new HeadlessHost();

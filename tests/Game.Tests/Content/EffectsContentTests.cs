@@ -23,7 +23,7 @@ public sealed class EffectsContentTests
     [InlineData(EffectsContent.FileName, "\"sparks\": 12", "\"sparks\": -1", "pool")]
     [InlineData(EnvironmentContent.FileName, "\"fogDisabledEndDistance\": 100000, \"seed\": 17", "\"fogDisabledEndDistance\": 10, \"seed\": 17", "old")]
     [InlineData(CoinsContent.FileName, "\"randomExceptionProbability\": 0.15", "\"randomExceptionProbability\": 1.5", "randomExceptionProbability")]
-    [InlineData(KnifeContent.FileName, "\"bendSegments\": 8", "\"bendSegments\": 0", "bendSegments")]
+    [InlineData(KnifeContent.FileName, "\"bendSegments\": 6", "\"bendSegments\": 0", "bendSegments")]
     [InlineData(LevelCatalogContent.FileName, "\"coins\": [], \"control\"", "\"coins\": [{\"kind\": \"chunk\", \"height\": 5}], \"control\"", "player's lane only")]
     public void A_value_the_game_cannot_use_stops_it_naming_the_file_and_the_fault(string file, string from, string to, string fault)
     {

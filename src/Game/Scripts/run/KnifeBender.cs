@@ -1,4 +1,3 @@
-using System.Collections;
 using Bladestep.Engine;
 
 namespace Bladestep.Run;
@@ -6,7 +5,7 @@ namespace Bladestep.Run;
 /// <summary>
 /// Bends the blade back and forth when the knife sticks and when the ball lands on it: it swings to the angle, then
 /// back through smaller and smaller opposite swings (each two thirds of the last), faster for larger swings. The mesh
-/// is deformed only while it swings; a knife nobody sees does not bend.
+/// is deformed only while it swings; a knife nobody sees does not bend. It runs its frames only while it swings.
 /// </summary>
 public sealed class KnifeBender : Component
 {
@@ -21,14 +20,21 @@ public sealed class KnifeBender : Component
     internal bool _bendDirection;
 
     [Optional] private MeshRenderer? _knifeMeshRenderer; // found before the first frame
-    private Routine? _bendRoutine;
     private bool _hasBent;
+    private bool _swinging;
+    private bool _settling; // at rest, the modifiers go off a frame later
+    private float _target;
+    private float _speedFactor;
 
     public float CurrentAngle => IsAlive(_bend) ? _bend.Angle : 0f;
 
-    public bool IsBending => _bendRoutine is not null;
+    public bool IsBending => _swinging || _settling;
 
-    protected override void OnStart() => _knifeMeshRenderer = GetComponentInChildren<MeshRenderer>(includeInactive: true);
+    protected override void OnStart()
+    {
+        _knifeMeshRenderer = GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        Enabled = IsBending;
+    }
 
     public void Bend(float startAngle)
     {
@@ -36,27 +42,48 @@ public sealed class KnifeBender : Component
             return;
         _hasBent = true;
         EnableBendModifiers();
-        StopBending();
         var angle = MathF.Abs(startAngle) * (_bendDirection ? 1 : -1);
-        _bendRoutine = StartRoutine(Swing(Math.Clamp(angle, -_maxBendAngle, _maxBendAngle)));
+        _target = Math.Clamp(angle, -_maxBendAngle, _maxBendAngle);
+        _swinging = true;
+        _settling = false;
+        Enabled = true;
+        BeginSwing();
     }
 
-    private IEnumerator Swing(float target)
+    // a swing's speed is set by how far it has to go
+    private void BeginSwing()
     {
-        while (MathF.Abs(target) > StopAngle)
+        if (MathF.Abs(_target) <= StopAngle)
         {
-            var speedFactor = MathF.Abs(_bend.Angle - target);
-            while (MathF.Abs(_bend.Angle - target) > ReachedAngle)
-            {
-                _bend.Angle = MathX.MoveTowards(_bend.Angle, target, _bendSpeed * speedFactor * Time.DeltaTime);
-                yield return null;
-            }
-            target *= NextSwing;
+            _bend.Angle = 0;
+            _swinging = false;
+            _settling = true;
+            return;
         }
-        _bend.Angle = 0;
-        yield return null;
-        DisableBendModifiers();
-        _bendRoutine = null;
+        _speedFactor = MathF.Abs(_bend.Angle - _target);
+        Step();
+    }
+
+    private void Step()
+    {
+        if (MathF.Abs(_bend.Angle - _target) > ReachedAngle)
+        {
+            _bend.Angle = MathX.MoveTowards(_bend.Angle, _target, _bendSpeed * _speedFactor * Time.DeltaTime);
+            return;
+        }
+        _target *= NextSwing;
+        BeginSwing();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_settling)
+        {
+            DisableBendModifiers();
+            StopBending();
+        }
+        else if (_swinging)
+            Step();
     }
 
     /// <summary>Puts the blade straight at once.</summary>
@@ -94,7 +121,8 @@ public sealed class KnifeBender : Component
 
     private void StopBending()
     {
-        StopRoutine(_bendRoutine);
-        _bendRoutine = null;
+        _swinging = false;
+        _settling = false;
+        Enabled = false;
     }
 }
