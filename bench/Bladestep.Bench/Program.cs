@@ -6,6 +6,18 @@ if (args.Length > 0 && args[0] == "world-fps")
     return;
 }
 
+if (args.Length > 0 && args[0] == "bonus")
+{
+    Bladestep.Bench.BonusBench.Run();
+    return;
+}
+
+if (args.Length > 0 && args[0] == "bonus-fps")
+{
+    Bladestep.Bench.BonusBench.RunWindow();
+    return;
+}
+
 if (args.Length > 0 && args[0] == "level-window")
 {
     Bladestep.Bench.LevelWindow.Run();

@@ -62,6 +62,8 @@ public static class RaceTimes
         host.Runtime.MakeCurrent();
         Rng.InitState(1000 + seed);
         Prefs.SetInt(LevelManager.CurrentLevelKey, levelIndex);
+        // a match under way, so the hold starts the race rather than an opponent's draw
+        Prefs.SetString(Bladestep.Rewards.TournamentData.YourTournamentResultsStoreKey, "");
         host.LoadScene(GameScenes.MainGame);
         host.Step();
         host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600);

@@ -11,4 +11,5 @@ public enum HapticStrength
     Success,
     Warning,
     Failure,
+    Rigid,
 }

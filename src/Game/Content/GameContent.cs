@@ -1,3 +1,4 @@
+using Bladestep.Engine;
 using Bladestep.Run;
 
 namespace Bladestep.Content;
@@ -8,13 +9,16 @@ public sealed class GameContent
     private static GameContent? loaded;
 
     private GameContent(PaletteContent palette, PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife,
-        LevelCatalogContent levels, BallContent ball, CameraContent camera, EffectsContent effects, EnvironmentContent environment,
-        CoinsContent coins)
+        LevelCatalogContent levels, BallContent ball, CameraContent camera, BonusStageContent bonus, EffectsContent effects,
+        EnvironmentContent environment, CoinsContent coins)
     {
         Effects = effects;
         Environment = environment;
         Coins = coins;
         Palette = palette;
+        if (bonus.CheckAgainst(palette) is { } fault)
+            throw new ContentException(BonusStageContent.FileName, fault);
+        Bonus = bonus;
         Ball = ball;
         Camera = camera;
         Physics = physics;
@@ -37,6 +41,10 @@ public sealed class GameContent
 
     public CameraContent Camera { get; }
 
+    public BonusStageContent Bonus { get; }
+
+    public OpponentNamesContent OpponentNames { get; } = ContentFile.Load<OpponentNamesContent>(OpponentNamesContent.FileName);
+
     public EffectsContent Effects { get; }
 
     public EnvironmentContent Environment { get; }
@@ -47,6 +55,11 @@ public sealed class GameContent
 
     /// <summary>The interface's own pictures, painted once in the palette's colours.</summary>
     public InterfaceArt Art => art ??= new InterfaceArt(Palette);
+
+    private TournamentArt? tournamentArt;
+
+    /// <summary>The pictures of the tournament screens, the chest popup and the knife collection.</summary>
+    public TournamentArt TournamentArt => tournamentArt ??= new TournamentArt(Palette, Art);
 
     private BallSettings? hardBall;
     private BallSettings? softBall;
@@ -59,5 +72,5 @@ public sealed class GameContent
     /// <summary>The files are part of the program and never change while it runs, so they are read once.</summary>
     public static GameContent Load() => loaded ??= new GameContent(
         ContentFile.Load<PaletteContent>(PaletteContent.FileName), PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
-        BallContent.Load(), CameraContent.Load(), EffectsContent.Load(), EnvironmentContent.Load(), CoinsContent.Load());
+        BallContent.Load(), CameraContent.Load(), BonusStageContent.Load(), EffectsContent.Load(), EnvironmentContent.Load(), CoinsContent.Load());
 }

@@ -114,7 +114,7 @@ public sealed class CoinTests
     {
         using var game = new MainGame(ChunkLevel, () => MainGame.JoinCohorts(cohorts));
         var lane = LevelCatalogContent.Load().Levels[ChunkLevel].Player;
-        var expected = lane.Coins.Sum(c => c.Settings["slots"].GetInt32());
+        var expected = lane.Coins.Where(c => c.Kind == CoinsBuilder.ChunkKind).Sum(c => c.Settings["slots"].GetInt32());
 
         var chunks = SceneObject.FindAll<CoinsChunkAnimated>();
         Assert.Equal(shown ? 1 : 0, chunks.Count);
@@ -155,7 +155,7 @@ public sealed class CoinTests
         game.Host.Step();
         game.Release();
 
-        Assert.Equal(from + Vector3.UnitZ * CoinsChunkAnimated.MagnetAhead, magnet.Transform.Position);
+        Assert.True(Vector3.Distance(from + Vector3.UnitZ * CoinsChunkAnimated.MagnetAhead, magnet.Transform.Position) < 1e-3f);
         Assert.True(magnet.IsPlaying);
     }
 }

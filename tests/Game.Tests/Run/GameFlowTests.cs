@@ -8,7 +8,7 @@ public sealed class GameFlowTests
     [Fact]
     public void A_hold_on_a_button_starts_nothing_and_throws_nothing_then_a_hold_beside_it_starts_play()
     {
-        using var game = new MainGame();
+        using var game = new MainGame(prepare: MainGame.MatchUnderWay);
         var starts = 0;
         game.Game.LevelStartEvent += _ => starts++;
         game.WaitForCamera();
@@ -56,7 +56,7 @@ public sealed class GameFlowTests
     [InlineData(9, true)]
     public void From_index_4_on_the_upgrade_panel_comes_first_and_finishes_at_once(int savedIndex, bool preStart)
     {
-        using var game = new MainGame(savedIndex);
+        using var game = new MainGame(savedIndex, MainGame.MatchUnderWay);
         var events = new List<string>();
         game.Game.LevelPreStartEvent += () => events.Add("pre-start");
         game.Game.LevelStartEvent += i => events.Add($"start {i}");
@@ -82,7 +82,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Each_level_played_past_index_4_in_one_scene_starts_exactly_once()
     {
-        using var game = new MainGame(5);
+        using var game = new MainGame(5, MainGame.MatchUnderWay);
         var starts = new List<int>();
         game.Game.LevelStartEvent += starts.Add;
         for (var level = 0; level < 3; level++)
@@ -106,7 +106,7 @@ public sealed class GameFlowTests
         LevelCompleteDetector.Instance!.OnLose();
         Assert.False(NextShown());
         game.Host.StepSeconds(1f);
-        game.Click(game.Ui._gameOverPanel.GetComponent<Bladestep.UI.GameOverPanel>()!._replyButtonFade._button);
+        game.ClickReplay();
         Assert.False(NextShown());
 
         game.StartPlay();

@@ -12,7 +12,8 @@ public sealed class LevelOutcomeTests(ITestOutputHelper output)
     public void A_level_held_from_the_first_touch_is_won_and_saved(int index, float shortest, float longest)
     {
         Rng.InitState(index);
-        using var game = new MainGame(index, bouncingBalls: true);
+        // a match under way: the hold starts the race itself, with no opponent to draw first
+        using var game = new MainGame(index, MainGame.MatchUnderWay, bouncingBalls: true);
         var levelUps = new List<int>();
         game.Levels.LevelUpEvent += levelUps.Add;
         var damages = 0;

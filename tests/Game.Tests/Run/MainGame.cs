@@ -73,7 +73,12 @@ public sealed class MainGame : IDisposable
         Host.Step(2); // a click on release may load a level, whose first frame is the next one
     }
 
-    /// <summary>Starts play with a short tap in the middle of the screen.</summary>
+    /// <summary>
+    /// Frames enough for a name roll: a tap at a level where a match is due draws the opponent before play starts.
+    /// </summary>
+    public const int MatchmakingFrames = 600;
+
+    /// <summary>Starts play with a short tap in the middle of the screen, watching the matchmaking through when one is due.</summary>
     public void StartPlay()
     {
         WaitForCamera();
@@ -81,8 +86,14 @@ public sealed class MainGame : IDisposable
         Host.Step();
         Release();
         Host.Step();
-        Assert.True(Game.IsGameStarted);
+        Assert.True(Host.StepUntil(() => Game.IsGameStarted, MatchmakingFrames));
     }
+
+    /// <summary>
+    /// For <c>prepare</c>: a match is under way with no level won yet, so a hold starts play at once, with no opponent
+    /// to draw and no match results to show at the level's end.
+    /// </summary>
+    public static void MatchUnderWay() => Prefs.SetString(Bladestep.Rewards.TournamentData.YourTournamentResultsStoreKey, "");
 
     public void Click(Button button)
     {
@@ -97,19 +108,36 @@ public sealed class MainGame : IDisposable
     }
 
     /// <summary>Sends the lane's current knife into the pole at the finish's height, as the last throw of a race would.</summary>
-    /// <summary>Waits for the level-up panel to offer Next (saying no thanks to a gauge on the way), then clicks it.</summary>
+    /// <summary>
+    /// Waits for the level-up panel to offer Next (saying no thanks to a gauge and collecting a won match's chest on the
+    /// way), then clicks it.
+    /// </summary>
     public void ClickNext()
     {
         var panel = Ui.LevelUpPanel.GetComponent<LevelUpPanel>()!;
         var next = panel._nextButtonFade;
         var noThanks = panel._gaugePanel.GetComponent<Bladestep.Rewards.GaugePanel>()!._noThanksBtn;
-        Assert.True(Host.StepUntil(() => next.SceneObject.ActiveInHierarchy || noThanks.SceneObject.ActiveInHierarchy, 300));
-        if (noThanks.SceneObject.ActiveInHierarchy)
+        var chest = Ui._chestPopup.GetComponent<Bladestep.Rewards.ChestPopupController>()!;
+        bool ChestOffered() => Ui._chestPopup.ActiveInHierarchy && chest._btn.Transform.LocalScale.X >= 1f && !Tweens.IsTweening(chest._btn.Transform);
+        for (var frames = 0; frames < 900 && !(next._button.IsInteractable && !Ui._chestPopup.ActiveInHierarchy); frames++)
         {
-            Click(noThanks);
-            Assert.True(Host.StepUntil(() => next.SceneObject.ActiveInHierarchy, 60));
+            if (noThanks.IsInteractable)
+                Click(noThanks);
+            else if (ChestOffered())
+                Click(chest._btn.GetComponent<Button>()!);
+            else
+                Host.Step();
         }
+        Assert.True(next._button.IsInteractable, "Next is not offered");
         Click(next._button);
+    }
+
+    /// <summary>Waits for the game-over panel to offer Replay (a match strip holds it back while it plays), then clicks it.</summary>
+    public void ClickReplay()
+    {
+        var replay = Ui._gameOverPanel.GetComponent<GameOverPanel>()!._replyButtonFade._button;
+        Assert.True(Host.StepUntil(() => replay.IsInteractable && replay.SceneObject.ActiveInHierarchy, 600), "Replay is not offered");
+        Click(replay);
     }
 
     public static Knife ThrowIntoFinish(Zone zone)

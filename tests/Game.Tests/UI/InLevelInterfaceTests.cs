@@ -100,6 +100,8 @@ public sealed class InLevelInterfaceTests
         game.Lose();
         game.Host.StepSeconds(1f);
         var replay = game.Ui._gameOverPanel.GetComponent<GameOverPanel>()!._replyButtonFade;
+        // the lost match's strip plays before it gives Replay back
+        Assert.True(game.Host.StepUntil(() => replay._button.IsInteractable, 300));
         game.Ads.HoldOpen = true;
 
         game.Click(replay);

@@ -46,7 +46,7 @@ public sealed class InterfaceGame : IDisposable
     {
         Assert.True(Host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600));
         Host.Click(new Vector2(540, 960));
-        Assert.True(Game.IsGameStarted);
+        Assert.True(Host.StepUntil(() => Game.IsGameStarted, MainGame.MatchmakingFrames));
     }
 
     /// <summary>Plays the level to the player's finish: a win while the bot stands still.</summary>

@@ -143,6 +143,9 @@ public sealed class ResultPanelTests
         game.LevelUp.HideContinueButton();
         Assert.False(next._button.IsInteractable);
         game.Ui.WinTournamentPanel.SetActive(true);
+        // with no match under way the strip has nothing to stamp: half a second, then the button fades in
+        game.Host.StepSeconds(0.4f);
+        Assert.False(next._button.IsInteractable);
         game.Host.StepSeconds(0.5f);
 
         Assert.Equal(1f, next._canvasGroup.Alpha);
@@ -201,19 +204,15 @@ public sealed class ResultPanelTests
     }
 
     [Fact]
-    public void The_chest_and_chest_lost_popups_pass_straight_through_until_they_are_built()
+    public void The_chest_lost_popup_waits_for_its_video_or_its_close_button()
     {
         using var game = new InterfaceGame();
         var ui = game.Ui;
         game.StartPlay();
 
-        ui.ShowChestPopup();
-        Assert.False(ui._chestPopup.ActiveSelf);
-
         ui.ShowChestLostPopup();
-        Assert.False(ui._chestLostPopup.ActiveSelf);
-        Assert.True(game.Detector.IsGameOver);
         game.Host.Step();
-        Assert.True(ui._levelUpPanel.ActiveSelf);
+        Assert.True(ui._chestLostPopup.ActiveSelf);
+        Assert.False(game.Detector.IsGameOver);
     }
 }

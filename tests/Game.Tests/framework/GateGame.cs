@@ -19,6 +19,8 @@ public sealed class GateGame : IDisposable
         Game = new SdkGame(savedState: s =>
         {
             s.SetInt(SavedLevelIndex.Key, savedLevelIndex);
+            // a match under way: a tap starts the level itself, with no opponent to draw first
+            s.SetString(Bladestep.Rewards.TournamentData.YourTournamentResultsStoreKey, "");
             if (checkSaved)
                 s.SetInt(NoInternetProperLevelProvider.IsNoInternetCheckEnabledKey, 1);
         });

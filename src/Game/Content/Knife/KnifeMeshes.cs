@@ -39,8 +39,8 @@ public static class KnifeMeshes
         return ExtrudeZ("KnifeGuard", outline, z - depth / 2, z + depth / 2);
     }
 
-    /// <summary>A flat outline in the x-z plane (x, z) made thick along y.</summary>
-    private static Mesh ExtrudeY(string name, Vector2[] outline, float thickness)
+    /// <summary>A flat outline in the x-z plane (x, z) made thick along y, centred on y = 0.</summary>
+    internal static Mesh ExtrudeY(string name, Vector2[] outline, float thickness)
     {
         var b = new MeshBuilder();
         var h = thickness / 2;

@@ -9,19 +9,34 @@ namespace Bladestep.Content;
 public static class CoinTemplateBuilder
 {
     /// <summary>The finish's coins, which the finish itself sends flying.</summary>
-    public static Template WorldCoin() => Coin("Coin", collectByKnife: false, spin: 0);
+    public static Template WorldCoin() => CoinTemplate("Coin", collectByKnife: false, spin: 0);
 
     /// <summary>A bonus level's coin, picked up by a knife that passes through it.</summary>
-    public static Template BonusCoin() => Coin("BonusCoin", collectByKnife: true, spin: 0);
+    public static Template BonusCoin() => CoinTemplate("BonusCoin", collectByKnife: true, spin: 0);
 
     /// <summary>A coin of the fever chunks, spinning on its upright axis until the magnet takes it.</summary>
-    public static Template ChunkCoin(float spinDegreesPerSecond) => Coin("ChunkCoin", collectByKnife: false, spinDegreesPerSecond);
+    public static Template ChunkCoin(float spinDegreesPerSecond) => CoinTemplate("ChunkCoin", collectByKnife: false, spinDegreesPerSecond);
 
-    private static Template Coin(string name, bool collectByKnife, float spin)
+    public static Material GoldMaterial()
     {
         var palette = GameContent.Load().Palette;
-        var gold = new Material(palette.Coin) { Name = "Coin", Emission = palette.CoinGlow };
-        return new Template(name, root => Build(root, gold, collectByKnife, spin));
+        return new Material(palette.Coin) { Name = "Coin", Emission = palette.CoinGlow };
+    }
+
+    /// <summary>Makes the object a coin; one without a collider of its own is given one by its owner.</summary>
+    public static CollectibleHUDCollector Coin(SceneObject root, Material gold, bool withCollider = true)
+    {
+        Disc(root.Transform, gold);
+        var coin = root.AddComponent<CollectibleHUDCollector>();
+        if (withCollider)
+        {
+            var collider = root.AddComponent<SphereCollider>();
+            collider.IsTrigger = true;
+            collider.Radius = 0.3f;
+            coin._collider = collider;
+        }
+        coin._newScale = new Vector3(0.15f);
+        return coin;
     }
 
     /// <summary>The coin's look: a gold disc standing on its edge, facing along z.</summary>
@@ -37,17 +52,14 @@ public static class CoinTemplateBuilder
         return r;
     }
 
-    private static void Build(SceneObject root, Material gold, bool collectByKnife, float spin)
+    private static Template CoinTemplate(string name, bool collectByKnife, float spin)
     {
-        Disc(root.Transform, gold);
-        var collider = root.AddComponent<SphereCollider>();
-        collider.IsTrigger = true;
-        collider.Radius = 0.3f;
-        var coin = root.AddComponent<CollectibleHUDCollector>();
-        coin._collider = collider;
-        coin._newScale = new Vector3(0.15f);
-        coin._canCollectByKnife = collectByKnife;
-        if (spin != 0)
-            root.AddComponent<Rotator>()._rotationAnglePerSecond = spin;
+        var gold = GoldMaterial();
+        return new Template(name, root =>
+        {
+            Coin(root, gold)._canCollectByKnife = collectByKnife;
+            if (spin != 0)
+                root.AddComponent<Rotator>()._rotationAnglePerSecond = spin;
+        });
     }
 }

@@ -11,6 +11,7 @@ public static class LanePlacementKinds
     {
         GateBuilder.Register();
         CoinsBuilder.Register();
+        LootBoxBuilder.Register();
     }
 
     public static void Register(string list, string kind, Action<Zone, LanePlacement> build) => builders[(list, kind)] = build;

@@ -22,6 +22,7 @@ public sealed class LevelTemplateBuilder
     private readonly Template coin;
     private readonly Template bonusCoin;
     private readonly Template progressMark;
+    private readonly Template bonusStage;
 
     public LevelTemplateBuilder(GameContent content)
     {
@@ -38,6 +39,7 @@ public sealed class LevelTemplateBuilder
         coin = CoinTemplateBuilder.WorldCoin();
         bonusCoin = CoinTemplateBuilder.BonusCoin();
         progressMark = ProgressMark(palette.ProgressMark, palette.TextOutline);
+        bonusStage = new BonusStageTemplateBuilder(content).Stage();
     }
 
     public Template KnifeTemplate => knife;
@@ -52,6 +54,8 @@ public sealed class LevelTemplateBuilder
     {
         var environment = root.AddComponent<LevelEnvironment>();
         environment._yourZone = Lane(root, "YourZone", level.Player, isYours: true, isBonus: false);
+        if (level.BonusStage)
+            OpenBonusStage(environment._yourZone.Finish);
         environment._opponentZone = Lane(root, "OpponentZone", level.Bot, isYours: false, isBonus: false);
         root.AddComponent<ProgressBarSelector>();
     });
@@ -171,6 +175,14 @@ public sealed class LevelTemplateBuilder
             foreach (var p in placements)
                 LanePlacementKinds.Build(list, zone, p);
         return zone;
+    }
+
+    private void OpenBonusStage(Finish finish)
+    {
+        var point = new SceneObject("EndGameZonePoint", finish.Transform);
+        point.Transform.LocalPosition = content.Bonus.StagePlace;
+        finish._endGameZoneTemplate = bonusStage;
+        finish._endGameZonePoint = point.Transform;
     }
 
     private static AIControl BotControl(SceneObject o, BotControlContent values)

@@ -4,6 +4,9 @@ namespace Bladestep.Content;
 public sealed class RaceLevelContent
 {
     public required string Name { get; init; }
+
+    /// <summary>A won race goes on to the bonus stage.</summary>
+    public bool BonusStage { get; init; }
     public required LaneContent Player { get; init; }
     public required LaneContent Bot { get; init; }
 }

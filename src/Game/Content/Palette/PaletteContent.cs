@@ -114,6 +114,10 @@ public sealed class PaletteContent : IContentRecord
     public required Color[] HardBallTrail { get; init; }
     public required Color SoftBall { get; init; }
     public required Color[] SoftBallTrail { get; init; }
+
+    // the bonus stage
+    public required Color[][] TowerPalettes { get; init; }
+    public required Color TowerRoof { get; init; }
     public required Color BotBall { get; init; }
     public required Color BallEye { get; init; }
     public required Color BallPupil { get; init; }
@@ -125,6 +129,60 @@ public sealed class PaletteContent : IContentRecord
     public required Color Explosion { get; init; }
     public required Color ExplosionFade { get; init; }
     public required Color Respawn { get; init; }
+
+    // tournament screens and their pictures
+    public required Color AvatarYou { get; init; }
+    public required Color AvatarOpponent { get; init; }
+    public required Color AvatarFace { get; init; }
+    public required Color VersusText { get; init; }
+    public required Color DifficultyEasy { get; init; }
+    public required Color DifficultyMedium { get; init; }
+    public required Color DifficultyHard { get; init; }
+    public required Color DifficultyTrack { get; init; }
+    public required Color FaceFeature { get; init; }
+    public required Color TutorialArrow { get; init; }
+    public required Color MarkSlot { get; init; }
+    public required Color MarkCheck { get; init; }
+    public required Color MarkCross { get; init; }
+    public required Color StripLine { get; init; }
+    public required Color StripArrow { get; init; }
+    public required Color BonusMark { get; init; }
+    public required Color BonusMarkDeep { get; init; }
+    public required Color ForestSky { get; init; }
+    public required Color ForestTree { get; init; }
+    public required Color ForestTreeDeep { get; init; }
+    public required Color ForestTrunk { get; init; }
+    public required Color CitySky { get; init; }
+    public required Color CityBuilding { get; init; }
+    public required Color CityBuildingDeep { get; init; }
+    public required Color CityWindow { get; init; }
+    public required Color BeachSky { get; init; }
+    public required Color BeachSea { get; init; }
+    public required Color BeachSand { get; init; }
+    public required Color BeachSun { get; init; }
+    public required Color ChestInside { get; init; }
+    public required Color ChestGlow { get; init; }
+
+    // the chest popup and the knife collection
+    public required Color ChestShine { get; init; }
+    public required Color RewardCard { get; init; }
+    public required Color RewardCardEdge { get; init; }
+    public required Color CollectButton { get; init; }
+    public required Color Stone { get; init; }
+    public required Color StoneShade { get; init; }
+    public required Color StoneLight { get; init; }
+    public required Color CollectionKnifeGuard { get; init; }
+    public required Color[] CollectionKnifeHandles { get; init; }
+    public required Color[] CollectionKnifeBlades { get; init; }
+
+    // the knife shop
+    public required Color ShopBackground { get; init; }
+    public required Color KnivesArea { get; init; }
+    public required Color PremiumKnivesArea { get; init; }
+    public required Color TabActive { get; init; }
+    public required Color TabPassive { get; init; }
+    public required Color PremiumTabActive { get; init; }
+    public required Color PremiumTabPassive { get; init; }
 
     public sealed class ThemeSets
     {
@@ -149,6 +207,10 @@ public sealed class PaletteContent : IContentRecord
             return "scoreRamp must hold at least one colour";
         if (NearMissText.Length < 2 || NearMissFeverText.Length < 2)
             return "nearMissText and nearMissFeverText are gradients of two colours or more";
+        if (CollectionKnifeHandles.Length == 0 || CollectionKnifeHandles.Length != CollectionKnifeBlades.Length)
+            return "collectionKnifeHandles and collectionKnifeBlades hold one colour per knife of the collection";
+        if (TowerPalettes.Length == 0 || TowerPalettes.Any(p => p.Length == 0))
+            return "towerPalettes must hold palettes of at least one colour";
         return null;
     }
 }

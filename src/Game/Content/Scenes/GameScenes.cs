@@ -16,7 +16,7 @@ public static class GameScenes
     [
         new(StartUp, "StartUp", StartUpScene.Build),
         new(MainGame, "MainGame", MainGameScene.Build),
-        new(KnifeShop, "KnifeShop", _ => { }),
+        new(KnifeShop, "KnifeShop", KnifeShopScene.Build),
         new(Workshop, "Workshop", _ => { }),
         new(Expo, "Expo", _ => { }),
         new(KnifePreview, "KnifePreview", _ => { }),

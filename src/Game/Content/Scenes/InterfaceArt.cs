@@ -126,7 +126,8 @@ public sealed class InterfaceArt(PaletteContent palette)
         return c;
     }
 
-    private Sprite Cached(string name, Func<ShapePainter> paint)
+    /// <summary>Paints a picture once under its name; the other interface pictures are kept here too.</summary>
+    internal Sprite Cached(string name, Func<ShapePainter> paint)
     {
         lock (cache)
         {

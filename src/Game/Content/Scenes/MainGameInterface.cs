@@ -67,7 +67,7 @@ public sealed class MainGameInterface
         GameOver(ui, root);
         ui._levelFinishedPopup = LevelFinishedPopup(root);
         ui._chestPopup = Popup<ChestPopupController>(root, "ChestPopup");
-        ui._chestLostPopup = Popup<EndGameChestRVPanel>(root, "ChestLostPopup");
+        BonusStagePanels.Build(ui, root);
 
         // the counter the gauge pays into stays bright over the panels
         if (root.Find("ScoreGroup") is { } wallet)
@@ -636,7 +636,7 @@ public sealed class MainGameInterface
         return text;
     }
 
-    private Text Label(Transform parent, string name, string content, float size, Color color, TextAnchor alignment)
+    internal static Text Label(Transform parent, string name, string content, float size, Color color, TextAnchor alignment)
     {
         var text = InterfaceObject.Create(name, parent).AddComponent<Text>();
         text.Content = content;
@@ -647,7 +647,7 @@ public sealed class MainGameInterface
         return text;
     }
 
-    private Image Picture(SceneObject o, Sprite sprite, Color color)
+    internal static Image Picture(SceneObject o, Sprite sprite, Color color)
     {
         var image = o.AddComponent<Image>();
         image.Sprite = sprite;
@@ -655,7 +655,7 @@ public sealed class MainGameInterface
         return image;
     }
 
-    private SceneObject Child(RectTransform parent, string name, Vector2 size, Vector2 at)
+    internal static SceneObject Child(RectTransform parent, string name, Vector2 size, Vector2 at)
     {
         var o = InterfaceObject.Create(name, parent);
         o.RectOf().Place(new Vector2(0.5f, 0.5f), size, at, new Vector2(0.5f, 0.5f));

@@ -208,9 +208,7 @@ public static class MainGameScene
         feedback.Texts(root);
         MainGameInterface.Build(ui, root, camera, GameContent.Load());
 
-        var matchmaking = InterfaceObject.CreateStretched("MatchmakingPanel", root);
-        ui._matchmakingPanel = matchmaking.AddComponent<MatchmakingPanelController>();
-        matchmaking.SetActive(false);
+        TournamentInterface.Build(ui, root, GameContent.Load());
 
         var upgrade = InterfaceObject.CreateStretched("InGameUpgradePanel", root);
         ui._inGameUpgradeHUDController = upgrade.AddComponent<InGameUpgradeHUDController>();

@@ -123,7 +123,7 @@ public sealed class GameManager : Singleton<GameManager>
         LevelPreStartEvent?.Invoke();
         _uiController?.HideTutorial();
         _uiController?.OnGameStart();
-        NameHolderController.FadeOutAll();
+        NameHolderController.Instance?.FadeOut();
     }
 
     private void StartGame()
@@ -136,7 +136,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         IsGameStarted = true;
         _uiController?.OnGameStart();
-        NameHolderController.FadeOutAll();
+        NameHolderController.Instance?.FadeOut();
         LevelStartEvent?.Invoke(CurrentLevelIndex);
     }
 

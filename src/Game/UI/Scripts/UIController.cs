@@ -136,13 +136,13 @@ public sealed class UIController : Singleton<UIController>
     public void ShowMatchmakingPanel()
     {
         if (_matchmakingPanel is { } panel)
-            panel.Show();
+            panel.SceneObject.SetActive(true);
     }
 
     public void SkipMatchmakingPanel()
     {
         if (_matchmakingPanel is { } panel)
-            panel.Skip();
+            panel.NoNeedToShowPopup();
     }
 
     public bool HasMatchmakingPanel() => _matchmakingPanel is not null;

@@ -8,6 +8,11 @@ public sealed class SoundsManager : Singleton<SoundsManager>
     public const string KnifeThrow = "KnifeThrow";
     public const string KnifeHit = "KnifeHit";
     public const string KnifeRollback = "KnifeRollback";
+    public const string Matchmaking = "Matchmaking";
+    public const string ShowTournament = "ShowTournament";
+    public const string ChestOpen = "ChestOpen";
+    public const string ChestCard = "ChestCard";
+    public const string ChestCardsCollect = "ChestCardsCollect";
 
     private const int Remembered = 32;
     private readonly Queue<string> _played = new();
