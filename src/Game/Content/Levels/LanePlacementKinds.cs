@@ -10,6 +10,7 @@ public static class LanePlacementKinds
     static LanePlacementKinds()
     {
         GateBuilder.Register();
+        CoinsBuilder.Register();
         LootBoxBuilder.Register();
     }
 
