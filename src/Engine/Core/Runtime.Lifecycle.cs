@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Bladestep.Engine;
 
 // The order of the calls is written once, at the top of Component.
@@ -144,9 +146,24 @@ public sealed partial class Runtime
             c.StopAllRoutines();
             RefreshLive(c);
         }
-        // every child, not only those still on: one that a disable step above just switched off is still awake
-        foreach (var child in o.Transform.children.ToArray())
-            PutToSleep(child.SceneObject);
+        // every child, not only those still on: one that a disable step above just switched off is still awake; a
+        // copy of the list, since those steps may move children, rented so that switching objects off allocates nothing
+        var children = o.Transform.children;
+        var count = children.Count;
+        if (count == 0)
+            return;
+        var copy = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                PutToSleep(copy[i].SceneObject);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Transform>.Shared.Return(copy);
+        }
     }
 
     /// <summary>

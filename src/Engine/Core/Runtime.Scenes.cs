@@ -61,6 +61,8 @@ public sealed partial class Runtime
 
         var scene = new Scene(def.Name, def.BuildIndex);
         ActiveScene = scene;
+        // a builder may make an object persistent before its creation calls: it still wakes with the scene
+        var persistentBefore = PersistentScene.roots.Count;
         creationSuppressed++;
         try
         {
@@ -73,7 +75,10 @@ public sealed partial class Runtime
         }
         EndBuild(completed: true, $"scene '{def.Name}'");
         scene.IsLoaded = true;
-        foreach (var root in scene.roots.ToArray())
+        var woken = scene.roots.ToList();
+        for (var i = persistentBefore; i < PersistentScene.roots.Count; i++)
+            woken.Add(PersistentScene.roots[i]);
+        foreach (var root in woken)
             if (root.ActiveSelf && !root.destroyed)
                 BringToLife(root);
         for (var i = 0; i < systems.Count; i++)

@@ -56,11 +56,13 @@ public sealed class MeshBend : MeshModifier
             planes.Add((axis, start + Length * k / Math.Max(Segments, 1)));
     }
 
+    protected internal override bool IsIdentity => MathF.Abs(angle * MathX.Deg2Rad) < 1e-6f || Length <= 0;
+
     protected internal override void Deform(Span<Vector3> positions, Span<Vector3> normals)
     {
-        var theta = angle * MathX.Deg2Rad;
-        if (MathF.Abs(theta) < 1e-6f || Length <= 0)
+        if (IsIdentity)
             return;
+        var theta = angle * MathX.Deg2Rad;
         var a = axis;
         var u = Vector3.Normalize(up - a * Vector3.Dot(up, a));
         var radius = Length / theta;

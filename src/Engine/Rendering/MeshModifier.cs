@@ -18,6 +18,9 @@ public abstract class MeshModifier : Component
     /// </summary>
     protected internal virtual void AddRefinement(List<(Vector3 Normal, float Offset)> planes) { }
 
+    /// <summary>True while it leaves every point where it is, so that the host can show the rest shape itself.</summary>
+    protected internal virtual bool IsIdentity => false;
+
     /// <summary>Moves the points and turns their normals, both in the host's space.</summary>
     protected internal abstract void Deform(Span<Vector3> positions, Span<Vector3> normals);
 }

@@ -1,12 +1,16 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Bladestep.Engine;
 
 /// <summary>
 /// Deforms the meshes of the renderers on its object (and its children) by the <see cref="MeshModifier"/>s on its
-/// object, in the host's own space. On first use each renderer gets a mesh of its own, cut finer where the modifiers
-/// ask, so a shared mesh is never touched. The vertices are worked out again only in a frame in which a modifier
-/// changed, was switched on or off; a host switched off leaves its meshes as they are.
+/// object, in the host's own space. On first use each renderer takes its rest shape, its mesh cut finer where the
+/// modifiers ask (shared by every host laid out alike); while a modifier moves anything it shows a copy of its own,
+/// so a shared mesh is never touched, and back at rest it shows the rest shape again and leaves the copy for the next
+/// host. The vertices are worked out again only in a frame in which a modifier changed, was switched on or off; a host
+/// switched off leaves its meshes as they are.
 /// </summary>
 public sealed class MeshModifierHost : Component
 {
@@ -14,13 +18,26 @@ public sealed class MeshModifierHost : Component
     {
         public required MeshRenderer Renderer;
         public required Mesh Rest;
-        public required Mesh Deformed;
-        public required Vector3[] Positions;
-        public required Vector3[] Normals;
+        public Mesh? Deformed; // none while the renderer shows the rest shape
     }
 
     [ThreadStatic]
     private static MeshCutter? sharedCutter;
+
+    // copies of one template share their meshes and their layout, so the finer rest shape is cut once for them all;
+    // an entry goes with its mesh
+    [ThreadStatic]
+    private static ConditionalWeakTable<Mesh, List<((Vector3 Normal, float Offset)[] Planes, Mesh Shape)>>? restShapes;
+
+    // copies no host shows any more, by rest shape, ready for the next one that bends
+    [ThreadStatic]
+    private static ConditionalWeakTable<Mesh, Stack<Mesh>>? spareCopies;
+
+    // the points and normals of one target at a time, while it is deformed, and the layout while a host takes its meshes
+    [ThreadStatic]
+    private static Vector3[]? scratchPositions, scratchNormals;
+    [ThreadStatic]
+    private static List<(Vector3 Normal, float Offset)>? scratchPlanes, scratchLocalPlanes;
 
     private readonly List<Target> targets = new();
     private readonly List<(MeshModifier Modifier, int Version)> applied = new();
@@ -49,13 +66,7 @@ public sealed class MeshModifierHost : Component
     public void ResetToRest()
     {
         Prepare();
-        foreach (var t in targets)
-        {
-            var rest = t.Rest;
-            rest.Vertices.AsSpan().CopyTo(t.Deformed.Vertices);
-            rest.Normals.AsSpan().CopyTo(t.Deformed.Normals);
-            t.Deformed.MarkVerticesChanged();
-        }
+        BackToRest();
         Collect(found);
         Remember(found);
     }
@@ -70,7 +81,51 @@ public sealed class MeshModifierHost : Component
         if (SameAsApplied(found))
             return;
         Remember(found);
+        if (AllIdentity(found))
+        {
+            if (BackToRest())
+                DeformCount++;
+            return;
+        }
         Deform(found);
+    }
+
+    private static bool AllIdentity(List<MeshModifier> modifiers)
+    {
+        foreach (var m in modifiers)
+            if (!m.IsIdentity)
+                return false;
+        return true;
+    }
+
+    // each renderer shows its rest shape again; a copy still held elsewhere reads as the rest shape too
+    private bool BackToRest()
+    {
+        var any = false;
+        foreach (var t in targets)
+        {
+            if (t.Deformed is not { } copy)
+                continue;
+            t.Rest.Vertices.AsSpan().CopyTo(copy.Vertices);
+            t.Rest.Normals.AsSpan().CopyTo(copy.Normals);
+            copy.MarkVerticesChanged();
+            if (ReferenceEquals(t.Renderer.Mesh, copy))
+                t.Renderer.Mesh = t.Rest;
+            (spareCopies ??= new()).GetOrCreateValue(t.Rest).Push(copy);
+            t.Deformed = null;
+            any = true;
+        }
+        return any;
+    }
+
+    private static Mesh CopyOf(Mesh rest)
+    {
+        if ((spareCopies ??= new()).GetOrCreateValue(rest).TryPop(out var spare))
+            return spare;
+        // its own points and normals; the triangles, texture coordinates and colours never change, so they stay shared
+        var copy = new Mesh(rest.Name);
+        copy.Set((Vector3[])rest.Vertices.Clone(), rest.Triangles, (Vector3[])rest.Normals.Clone(), rest.UV, rest.Colors);
+        return copy;
     }
 
     protected internal override void OnEnable() => RenderingSystem.Of(SceneObject.Runtime).Add(this);
@@ -107,28 +162,42 @@ public sealed class MeshModifierHost : Component
         var hostFromWorld = Transform.WorldToLocal;
         foreach (var t in targets)
         {
+            if (t.Deformed is null)
+            {
+                t.Deformed = CopyOf(t.Rest);
+                t.Renderer.Mesh = t.Deformed;
+            }
+            var deformed = t.Deformed;
+            var count = t.Rest.VertexCount;
+            if (scratchPositions is null || scratchPositions.Length < count)
+            {
+                scratchPositions = new Vector3[count];
+                scratchNormals = new Vector3[count];
+            }
+            var positions = scratchPositions.AsSpan(0, count);
+            var scratch = scratchNormals!.AsSpan(0, count);
             var toHost = t.Renderer.Transform.LocalToWorld * hostFromWorld;
             var moved = !toHost.IsIdentity;
             Matrix4x4.Invert(toHost, out var fromHost);
             var normalToHost = Matrix4x4.Transpose(fromHost);
             var normalFromHost = Matrix4x4.Transpose(toHost);
             var rest = t.Rest;
-            for (var i = 0; i < t.Positions.Length; i++)
+            for (var i = 0; i < count; i++)
             {
-                t.Positions[i] = moved ? Vector3.Transform(rest.Vertices[i], toHost) : rest.Vertices[i];
-                t.Normals[i] = moved ? Vector3.TransformNormal(rest.Normals[i], normalToHost) : rest.Normals[i];
+                positions[i] = moved ? Vector3.Transform(rest.Vertices[i], toHost) : rest.Vertices[i];
+                scratch[i] = moved ? Vector3.TransformNormal(rest.Normals[i], normalToHost) : rest.Normals[i];
             }
             foreach (var m in modifiers)
-                m.Deform(t.Positions, t.Normals);
-            var verts = t.Deformed.Vertices;
-            var normals = t.Deformed.Normals;
+                m.Deform(positions, scratch);
+            var verts = deformed.Vertices;
+            var normals = deformed.Normals;
             for (var i = 0; i < verts.Length; i++)
             {
-                verts[i] = moved ? Vector3.Transform(t.Positions[i], fromHost) : t.Positions[i];
-                var n = moved ? Vector3.TransformNormal(t.Normals[i], normalFromHost) : t.Normals[i];
+                verts[i] = moved ? Vector3.Transform(positions[i], fromHost) : positions[i];
+                var n = moved ? Vector3.TransformNormal(scratch[i], normalFromHost) : scratch[i];
                 normals[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : n;
             }
-            t.Deformed.MarkVerticesChanged();
+            deformed.MarkVerticesChanged();
         }
     }
 
@@ -138,13 +207,14 @@ public sealed class MeshModifierHost : Component
         if (prepared)
             return;
         prepared = true;
-        var planes = new List<(Vector3 Normal, float Offset)>();
+        var planes = scratchPlanes ??= new();
+        planes.Clear();
         Collect(found);
         foreach (var m in found)
             m.AddRefinement(planes);
         var renderers = IncludeChildren ? SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true) : SceneObject.GetComponents<MeshRenderer>();
         var hostFromWorld = Transform.WorldToLocal;
-        var local = new List<(Vector3, float)>(planes.Count);
+        var local = scratchLocalPlanes ??= new();
         foreach (var r in renderers)
         {
             if (r.Mesh is not { TriangleCount: > 0 } original)
@@ -157,24 +227,26 @@ public sealed class MeshModifierHost : Component
                 local.Clear();
                 foreach (var (n, d) in planes)
                     local.Add((Vector3.TransformNormal(n, Matrix4x4.Transpose(toHost)), d - Vector3.Dot(n, toHost.Translation)));
-                rest = (sharedCutter ??= new MeshCutter()).Subdivide(original, local);
+                rest = RestShape(original, local);
             }
             else if (rest.Normals.Length != rest.VertexCount)
             {
                 rest = rest.Clone();
                 rest.RecalculateNormals();
             }
-            var deformed = rest.Clone();
-            deformed.Name = original.Name;
-            r.Mesh = deformed;
-            targets.Add(new Target
-            {
-                Renderer = r,
-                Rest = rest,
-                Deformed = deformed,
-                Positions = new Vector3[rest.VertexCount],
-                Normals = new Vector3[rest.VertexCount],
-            });
+            r.Mesh = rest;
+            targets.Add(new Target { Renderer = r, Rest = rest });
         }
+    }
+
+    private static Mesh RestShape(Mesh original, List<(Vector3 Normal, float Offset)> planes)
+    {
+        var shapes = (restShapes ??= new()).GetOrCreateValue(original);
+        foreach (var (known, shape) in shapes)
+            if (known.AsSpan().SequenceEqual(CollectionsMarshal.AsSpan(planes)))
+                return shape;
+        var cut = (sharedCutter ??= new MeshCutter()).Subdivide(original, planes);
+        shapes.Add((planes.ToArray(), cut));
+        return cut;
     }
 }

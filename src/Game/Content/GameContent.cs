@@ -9,8 +9,12 @@ public sealed class GameContent
     private static GameContent? loaded;
 
     private GameContent(PaletteContent palette, PhysicsLayout physics, ControlAccelerationSettings acceleration, KnifeContent knife,
-        LevelCatalogContent levels, BallContent ball, CameraContent camera, BonusStageContent bonus)
+        LevelCatalogContent levels, BallContent ball, CameraContent camera, BonusStageContent bonus, EffectsContent effects,
+        EnvironmentContent environment, CoinsContent coins)
     {
+        Effects = effects;
+        Environment = environment;
+        Coins = coins;
         Palette = palette;
         if (bonus.CheckAgainst(palette) is { } fault)
             throw new ContentException(BonusStageContent.FileName, fault);
@@ -41,6 +45,12 @@ public sealed class GameContent
 
     public OpponentNamesContent OpponentNames { get; } = ContentFile.Load<OpponentNamesContent>(OpponentNamesContent.FileName);
 
+    public EffectsContent Effects { get; }
+
+    public EnvironmentContent Environment { get; }
+
+    public CoinsContent Coins { get; }
+
     private InterfaceArt? art;
 
     /// <summary>The interface's own pictures, painted once in the palette's colours.</summary>
@@ -62,5 +72,5 @@ public sealed class GameContent
     /// <summary>The files are part of the program and never change while it runs, so they are read once.</summary>
     public static GameContent Load() => loaded ??= new GameContent(
         ContentFile.Load<PaletteContent>(PaletteContent.FileName), PhysicsLayout.Load(), ControlAccelerationContent.Load(), KnifeContent.Load(), LevelCatalogContent.Load(),
-        BallContent.Load(), CameraContent.Load(), BonusStageContent.Load());
+        BallContent.Load(), CameraContent.Load(), BonusStageContent.Load(), EffectsContent.Load(), EnvironmentContent.Load(), CoinsContent.Load());
 }

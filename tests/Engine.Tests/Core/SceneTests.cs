@@ -40,6 +40,8 @@ public class SceneTests
         Assert.Equal("Main", Scenes.Active.Name);
         Assert.Equal(1, Scenes.Active.BuildIndex);
         Assert.True(kept);
+        // made persistent by the builder, before its creation calls: it woke with its scene all the same
+        Assert.Equal(["create", "enable", "start"], kept!.Journal.Take(3));
         Assert.False(dropped);
         Assert.Equal("destroy", dropped!.Journal[^1]);
         Assert.NotNull(finder!.FoundAtCreation);

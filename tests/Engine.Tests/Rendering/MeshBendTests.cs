@@ -134,6 +134,58 @@ public class MeshBendTests
     }
 
     [Fact]
+    public void Copies_laid_out_alike_share_their_rest_shape_and_bend_apart()
+    {
+        using var host = new HeadlessHost();
+        var bar = Bar(2);
+        var (firstHost, firstBend, first) = Bendable(bar, 2, "First");
+        var (secondHost, secondBend, second) = Bendable(bar, 2, "Second");
+        var (otherHost, otherBend, other) = Bendable(bar, 1, "Shorter");
+        firstBend.Angle = 40;
+        secondBend.Angle = 1;
+        otherBend.Angle = 1;
+        host.Step();
+
+        var rest = firstHost.RestMeshOf(first)!;
+        Assert.Same(rest, secondHost.RestMeshOf(second));
+        Assert.NotSame(rest.Vertices, first.Mesh!.Vertices);
+        Assert.NotEqual(first.Mesh.Vertices, second.Mesh!.Vertices);
+        Assert.NotSame(rest, otherHost.RestMeshOf(other)); // cut along other planes
+
+        secondBend.Angle = 0;
+        host.Step();
+        Assert.Equal(rest.Vertices, second.Mesh.Vertices);
+        Assert.NotEqual(rest.Vertices, first.Mesh.Vertices);
+    }
+
+    [Fact]
+    public void Back_at_rest_a_host_shows_its_rest_shape_and_leaves_its_copy_to_the_next_that_bends()
+    {
+        using var host = new HeadlessHost();
+        var bar = Bar(2);
+        var (firstHost, firstBend, first) = Bendable(bar, 2, "First");
+        var (_, secondBend, second) = Bendable(bar, 2, "Second");
+        host.Step();
+        var rest = firstHost.RestMeshOf(first)!;
+        Assert.Same(rest, first.Mesh);
+
+        firstBend.Angle = 30;
+        host.Step();
+        var copy = first.Mesh!;
+        Assert.NotSame(rest, copy);
+        firstBend.Angle = 0;
+        host.Step();
+        Assert.Same(rest, first.Mesh);
+        Assert.Equal(rest.Vertices, copy.Vertices);
+
+        secondBend.Angle = 30;
+        host.Step();
+        Assert.Same(copy, second.Mesh);
+        Assert.Same(rest, first.Mesh);
+        Assert.NotEqual(rest.Vertices, second.Mesh!.Vertices);
+    }
+
+    [Fact]
     public void Vertices_are_worked_out_only_in_frames_in_which_the_bend_changed()
     {
         using var host = new HeadlessHost();

@@ -5,10 +5,12 @@ using Bladestep.Run;
 
 namespace Bladestep.Game.Tests.Run;
 
-/// <summary>The ball's landing, damage, jump forces and squash, on the main scene's first level.</summary>
+/// <summary>The ball's landing, damage, jump forces and squash, on the main scene's first levels.</summary>
 public sealed class BallTests
 {
     private static readonly BallContent Balls = BallContent.Load();
+    private const int SoftBallLevel = 0;
+    private const int HardBallLevel = 1;
 
     [Theory]
     [InlineData(0.3f, true)]
@@ -39,7 +41,7 @@ public sealed class BallTests
     [InlineData(true, 5, 18)]
     public void A_jump_after_a_fever_landing_adds_six_for_each_combo_step_up_to_two(bool feverLanding, int feverCount, float bonus)
     {
-        using var game = new MainGame();
+        using var game = new MainGame(HardBallLevel);
         var ball = game.Yours.Ball!;
         ball.Transform.Position += new Vector3(0, 5, 0);
         game.Yours.Pole!.FeverCount = feverCount;
@@ -95,7 +97,7 @@ public sealed class BallTests
     [InlineData(true)]
     public void A_hard_ball_jumps_at_its_landing_a_soft_one_once_its_squash_settles(bool soft)
     {
-        using var game = new MainGame(soft ? 1 : 0, bouncingBalls: true);
+        using var game = new MainGame(soft ? SoftBallLevel : HardBallLevel, bouncingBalls: true);
         var ball = game.Yours.Ball!;
         Assert.Equal(soft, ball.GetSettings()!.IsSoft);
         var squash = ball.GetComponent<BallSquashAndStretch>()!;
@@ -121,7 +123,7 @@ public sealed class BallTests
     [Fact]
     public void The_trail_is_as_wide_as_the_balls_own_scale_while_its_views_squash()
     {
-        using var game = new MainGame(1, bouncingBalls: true);
+        using var game = new MainGame(SoftBallLevel, bouncingBalls: true);
         var ball = game.Yours.Ball!;
         var trail = ball._trail!;
         var widths = new List<float>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Bladestep.Content;
 using Bladestep.Engine;
 using Bladestep.Run;
 
@@ -19,6 +20,8 @@ internal sealed class LandingPlay
     {
         this.host = host;
         this.zone = zone;
+        // the presses are timed to the hard ball's bounce, whichever ball the level starts with
+        Ball.SetSettings(GameContent.Load().BallSettings(isSoft: false));
     }
 
     public Ball Ball => zone.Ball!;

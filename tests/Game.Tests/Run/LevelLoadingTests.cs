@@ -57,8 +57,8 @@ public sealed class LevelLoadingTests
     }
 
     [Theory]
-    [InlineData(0, false, 0, EnvironmentTheme.Football)]
-    [InlineData(1, false, 0, EnvironmentTheme.BeachBall)]
+    [InlineData(1, false, 0, EnvironmentTheme.Football)]
+    [InlineData(0, false, 0, EnvironmentTheme.BeachBall)]
     [InlineData(0, true, 1, EnvironmentTheme.Bonus)]
     [InlineData(0, true, 0, EnvironmentTheme.StackBonus)]
     public void The_players_lane_sets_the_theme_from_its_ball_or_its_bonus_kind(int index, bool bonus, int bonusWon, EnvironmentTheme theme)

@@ -12,6 +12,8 @@ public sealed class KnifeContent : IContentRecord
     public required float ThrowBendAngle { get; init; }
     public required float BendSpeed { get; init; }
     public required float MaxBendAngle { get; init; }
+    public required bool BendDirection { get; init; }
+    public required int BendSegments { get; init; }
     public required TrailContent Trail { get; init; }
     public required float MarkerSize { get; init; }
 
@@ -23,6 +25,8 @@ public sealed class KnifeContent : IContentRecord
     {
         if (ThrowRotation.Length != 3)
             return "throwRotation must have three angles (x, y, z)";
+        if (BendSegments < 1)
+            return "bendSegments must be at least 1";
         if (BendSpeed <= 0 || MaxBendAngle < 0 || MarkerSize <= 0 || Trail.Time < 0 || Trail.StartWidth < 0)
             return "speeds and sizes must not be negative";
         return null;

@@ -13,11 +13,13 @@ public static class KnifeTemplateBuilder
 {
     public const float EdgeDepth = 0.06f;
 
-    public static Template Knife(KnifeContent looks, LaneGeometry lane, PaletteContent palette)
+    public static Template Knife(KnifeContent looks, LaneGeometry lane, PaletteContent palette, KnifeEffects effects)
     {
         var bladeMaterial = new Material(palette.KnifeBlade) { Name = "KnifeBlade" };
         var handleMaterial = new Material(palette.KnifeHandle) { Name = "KnifeHandle" };
         var guardMaterial = new Material(palette.KnifeGuard) { Name = "KnifeGuard" };
+        var opponentHandleMaterial = new Material(palette.KnifeOpponentHandle) { Name = "KnifeOpponentHandle" };
+        var loadingMaterial = new Material(palette.KnifeLoading) { Name = "KnifeLoading" };
         var holeMaterial = new Material(palette.KnifeHole) { Name = "KnifeHole", Unlit = true };
         var indicatorMaterial = new Material(palette.KnifeLoading) { Name = "KnifeReload", Unlit = true };
         var length = lane.KnifeLength;
@@ -30,7 +32,7 @@ public static class KnifeTemplateBuilder
         var scoreColors = palette.KnifeScore.ToList();
         var opponentColors = palette.KnifeOpponentScore.ToList();
         var trailColor = palette.KnifeTrail;
-        var holeZ = lane.PoleFrontZ - lane.StuckZ;
+        var poleEntry = lane.PoleFrontZ - lane.StuckZ;
 
         var indicator = new Template("KnifeReloadIndicator", root =>
         {
@@ -56,11 +58,35 @@ public static class KnifeTemplateBuilder
             step.Center = new Vector3(0, 0, length / 2);
             step.Size = new Vector3(width, thickness, length);
 
-            var visual = new SceneObject("Visual", root.Transform);
+            // the crasher holds the look at the knife's middle, where the breaking cuts meet; the look itself stays in
+            // the knife's own space, so the bend is laid out in the knife's lengths
+            var crasherObject = new SceneObject("Crasher", root.Transform);
+            crasherObject.Transform.LocalPosition = new Vector3(0, 0, length / 2);
+            var crasher = crasherObject.AddComponent<KnifeCrasher>();
+            crasher._cutColor = palette.KnifeBlade;
+            var visual = new SceneObject("Visual", crasherObject.Transform);
+            visual.Transform.LocalPosition = new Vector3(0, 0, -length / 2);
             var handleObject = Piece(visual, "Handle", handleMesh, handleMaterial);
             handleObject.AddComponent<KnifeChangeColorTag>();
             var bladeObject = Piece(visual, "Blade", bladeMesh, bladeMaterial);
             var guardObject = Piece(visual, "Guard", guardMesh, guardMaterial);
+            // off until the knife first bends: a knife that never bends never takes meshes of its own
+            var host = visual.AddComponent<MeshModifierHost>();
+            host.Enabled = false;
+            var bend = visual.AddComponent<MeshBend>();
+            bend.Enabled = false;
+            // from where the blade enters the pole back to the guard: a positive angle lifts the handle
+            bend.Origin = new Vector3(0, 0, poleEntry);
+            bend.Axis = -Vector3.UnitZ;
+            bend.Up = Vector3.UnitY;
+            bend.Length = poleEntry - handle;
+            bend.Segments = looks.BendSegments;
+            var bender = visual.AddComponent<KnifeBender>();
+            bender._bend = bend;
+            bender._modifyObject = host;
+            bender._bendSpeed = looks.BendSpeed;
+            bender._maxBendAngle = looks.MaxBendAngle;
+            bender._bendDirection = looks.BendDirection;
 
             var big = Trigger(root, "BigCollider", Layers.KnifeBigCollider, new Vector3(0, 0, length / 2), new Vector3(width + 0.1f, thickness + 0.1f, length));
             var edgeObject = new SceneObject("Edge", root.Transform) { Layer = Layers.KnifeEdge };
@@ -76,7 +102,7 @@ public static class KnifeTemplateBuilder
             stackSensor.SceneObject.AddComponent<StackObstacleCollisionSensor>()._stackObstacleCollisionSensor = stackSensor;
 
             var hole = new SceneObject("Hole", root.Transform);
-            hole.Transform.LocalPosition = new Vector3(0, 0, holeZ - 0.01f);
+            hole.Transform.LocalPosition = new Vector3(0, 0, poleEntry - 0.01f);
             hole.Transform.LocalScale = new Vector3(width * 1.1f, thickness * 2.5f, 0.01f);
             var holeRenderer = hole.AddComponent<MeshRenderer>();
             holeRenderer.Mesh = Mesh.Cube;
@@ -95,22 +121,19 @@ public static class KnifeTemplateBuilder
             var loadingPoint = new SceneObject("LoadingAreaPoint", root.Transform);
             loadingPoint.Transform.LocalPosition = new Vector3(0, thickness * 2, 0);
 
-            var crasher = new SceneObject("Crasher", root.Transform).AddComponent<KnifeCrasher>();
-
-            var bender = root.AddComponent<KnifeBender>();
-            bender._blade = visual.Transform;
-            bender._bendSpeed = looks.BendSpeed;
-            bender._maxBendAngle = looks.MaxBendAngle;
             var particles = root.AddComponent<KnifeParticlePlayer>();
+            particles._knife = knife;
+            particles._particleProgress = effects.SparkLevels;
+            particles._fireParticleEmissionAndColors = effects.FireLevels;
             var colors = root.AddComponent<KnifeColorChanger>();
             colors._trail = trail;
             colors._colors = scoreColors;
             colors._botColors = opponentColors;
-            colors._renderer = handleObject.GetComponent<MeshRenderer>()!;
             var materials = root.AddComponent<KnifeMaterialHandler>();
-            materials._renderers = [handleObject.GetComponent<MeshRenderer>()!, bladeObject.GetComponent<MeshRenderer>()!, guardObject.GetComponent<MeshRenderer>()!];
-            materials._loadingColor = palette.KnifeLoading;
-            materials._opponentColor = palette.KnifeOpponentHandle;
+            materials._renderer = [handleObject.GetComponent<MeshRenderer>()!, bladeObject.GetComponent<MeshRenderer>()!, guardObject.GetComponent<MeshRenderer>()!];
+            materials._normalMaterials = [handleMaterial, bladeMaterial, guardMaterial];
+            materials._opponentMaterials = [opponentHandleMaterial, bladeMaterial, guardMaterial];
+            materials._loadMaterialBase = loadingMaterial;
             // on the big collider: the obstacles with hit points count only the contacts of a collider that carries it
             var hitPoints = big.SceneObject.AddComponent<KnifeObstacleWithHitPointsCollisionHandler>();
 

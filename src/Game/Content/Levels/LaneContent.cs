@@ -20,6 +20,9 @@ public sealed class LaneContent
     /// <summary>How many knives it takes to reach the finish from the first one.</summary>
     public int SlotCount => (int)MathF.Ceiling(FinishHeight - FirstKnifeHeight);
 
+    /// <summary>The knife slot nearest a height: slot 0 is the first knife's.</summary>
+    public int SlotAt(float height) => (int)MathF.Round(height - FirstKnifeHeight);
+
     public string? Check(string where)
     {
         if (FirstKnifeHeight <= GroundHeight)

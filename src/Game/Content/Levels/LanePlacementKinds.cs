@@ -15,6 +15,7 @@ public static class LanePlacementKinds
         ObstacleBuilder.Register();
         DangerBandBuilder.Register();
         StackBuilder.Register();
+        CoinsBuilder.Register();
         LootBoxBuilder.Register();
     }
 

@@ -31,6 +31,8 @@ public sealed class LevelCatalogContent : IContentRecord
                 return $"levels[{i}] '{l.Name}': only the bot lane takes a bot control";
             if (l.Bot.Control is null)
                 return $"levels[{i}] '{l.Name}': the bot lane needs its control";
+            if (l.Bot.Coins.Count > 0)
+                return $"levels[{i}] '{l.Name}': coins are laid out on the player's lane only";
             if ((l.Player.Check($"levels[{i}] '{l.Name}' player") ?? l.Bot.Check($"levels[{i}] '{l.Name}' bot")) is { } fault)
                 return fault;
         }

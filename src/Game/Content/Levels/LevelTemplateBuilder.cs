@@ -20,6 +20,7 @@ public sealed class LevelTemplateBuilder
     private readonly Material finishBandMaterial;
     private readonly Material botBallMaterial;
     private readonly Template coin;
+    private readonly Template bonusCoin;
     private readonly Template progressMark;
     private readonly Template bonusStage;
 
@@ -31,9 +32,12 @@ public sealed class LevelTemplateBuilder
         finishMaterial = new Material(palette.Finish) { Name = "Finish" };
         finishBandMaterial = new Material(palette.FinishBand) { Name = "FinishBand" };
         botBallMaterial = new Material(palette.BotBall) { Name = "BotBall" };
-        knife = KnifeTemplateBuilder.Knife(content.Knife, content.Physics.Lane, palette);
+        var lane = content.Physics.Lane;
+        var effects = new EffectTemplateBuilder(content.Effects, palette, lane.PoleFrontZ - lane.StuckZ, lane.KnifeLength);
+        knife = KnifeTemplateBuilder.Knife(content.Knife, lane, palette, effects.KnifeLevels());
         marker = KnifeTemplateBuilder.Marker(content.Knife, palette);
         coin = CoinTemplateBuilder.WorldCoin();
+        bonusCoin = CoinTemplateBuilder.BonusCoin();
         progressMark = ProgressMark(palette.ProgressMark, palette.TextOutline);
         bonusStage = new BonusStageTemplateBuilder(content).Stage();
     }
@@ -61,7 +65,22 @@ public sealed class LevelTemplateBuilder
         var environment = root.AddComponent<LevelEnvironment>();
         environment._yourZone = Lane(root, "YourZone", level.Player, isYours: true, isBonus: true);
         root.AddComponent<ProgressBarSelector>();
+        if (level.Regular)
+            BonusCoins(environment._yourZone, level.Player);
     });
+
+    // a coin at each slot but where obstacles stand, for the knives to pick up
+    private void BonusCoins(Zone zone, LaneContent lane)
+    {
+        var settings = content.Coins.Bonus;
+        var generator = new SceneObject("BonusCoins", zone.Transform).AddComponent<BonusCoinsGenerator>();
+        generator._zone = zone;
+        generator._coinTemplate = bonusCoin;
+        generator._angleDelta = settings.AngleDelta;
+        generator._randomExceptionProbability = settings.RandomExceptionProbability;
+        generator._generateMultipleCoinsNearObstacle = settings.GenerateMultipleCoinsNearObstacle;
+        generator.obstacleIndices = lane.Obstacles.Select(o => lane.SlotAt(o.Height)).Distinct().ToArray();
+    }
 
     private Zone Lane(SceneObject level, string name, LaneContent lane, bool isYours, bool isBonus)
     {

@@ -68,14 +68,11 @@ public sealed class PaletteContent : IContentRecord
     public required Color PictureDark { get; init; }
     public required Color PictureAlarm { get; init; }
 
-    // scenery: each theme's sky fades from its top to its horizon, and the fog is the horizon's colour
-    public required Color SkyTop { get; init; }
-    public required Color SkyHorizon { get; init; }
-    public required Color BeachSkyTop { get; init; }
-    public required Color BeachSkyHorizon { get; init; }
-    public required Color BonusSkyTop { get; init; }
-    public required Color BonusSkyHorizon { get; init; }
+    // scenery: both sets of themes, the sceneries' props, the ground and the water
+    public required ThemeSets Themes { get; init; }
+    public required SceneryPalette Scenery { get; init; }
     public required Color Ground { get; init; }
+    public required Color[] GroundColors { get; init; }
     public required Color Water { get; init; }
     public required Color WaterFever { get; init; }
 
@@ -92,6 +89,7 @@ public sealed class PaletteContent : IContentRecord
     public required Color GateHard { get; init; }
     public required Color GateFrame { get; init; }
     public required Color GateSparkle { get; init; }
+    public required Color CoinMagnet { get; init; }
 
     // knives
     public required Color KnifeBlade { get; init; }
@@ -104,6 +102,12 @@ public sealed class PaletteContent : IContentRecord
     public required Color Marker { get; init; }
     public required Color[] KnifeScore { get; init; }
     public required Color[] KnifeOpponentScore { get; init; }
+    public required Color[] KnifeSparkLevels { get; init; }
+    public required Color KnifeSparkFlash { get; init; }
+    public required Color KnifeFire { get; init; }
+    public required Color KnifeFireEnd { get; init; }
+    public required Color KnifeFeverTrail { get; init; }
+    public required Color KnifeFeverTrailEnd { get; init; }
 
     // balls
     public required Color HardBall { get; init; }
@@ -197,6 +201,12 @@ public sealed class PaletteContent : IContentRecord
     public required Color PremiumTabActive { get; init; }
     public required Color PremiumTabPassive { get; init; }
 
+    public sealed class ThemeSets
+    {
+        public required ThemePalette Old { get; init; }
+        public required ThemePalette New { get; init; }
+    }
+
     public string? Check()
     {
         if (KnifeScore.Length == 0 || KnifeOpponentScore.Length == 0)
@@ -209,6 +219,11 @@ public sealed class PaletteContent : IContentRecord
             return "hitPointsPart holds the intact look and at least one damaged one";
         if (StackSlabs.Length == 0)
             return "stackSlabs must hold at least one colour";
+        if (KnifeSparkLevels.Length == 0 || GroundColors.Length == 0)
+            return "knifeSparkLevels and groundColors must hold at least one colour";
+        var s = Scenery;
+        if (new[] { s.Umbrellas, s.BeachBalls, s.Stands, s.Leaves, s.Buildings, s.Islands }.Any(list => list.Length == 0))
+            return "scenery: each list of colours must hold at least one";
         if (ScoreRamp.Length == 0)
             return "scoreRamp must hold at least one colour";
         if (NearMissText.Length < 2 || NearMissFeverText.Length < 2)

@@ -3,6 +3,7 @@ using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.Run;
 using Bladestep.UI;
+using Pooling;
 using VeskorGames;
 
 namespace Bladestep.Content;
@@ -16,6 +17,7 @@ public static class MainGameScene
     public const float GroundSize = 1600f;
     public const float GroundBelowLanes = 0.005f;
     public const float PondRadius = 10f;
+    public static readonly Vector3 PondCentre = new(20f, 0f, 55f);
     private const float PlaneSize = 10f;
 
     public static void Build(Scene scene)
@@ -27,7 +29,8 @@ public static class MainGameScene
         var palette = content.Palette;
         var camera = CameraRig(content.Camera);
         Light();
-        Environment(camera, palette);
+        Environment(camera, content);
+        Pool(content);
         LevelManagerObject(content, levels);
         new SceneObject("GameManager").AddComponent<GameManager>()._water = SceneObject.Find("Water")?.GetComponent<Water>();
         var damage = Managers();
@@ -47,7 +50,6 @@ public static class MainGameScene
         var cameraObject = new SceneObject("Main Camera", shakeObject.Transform) { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = settings.FieldOfView;
-        camera.UseSkyGradient = true;
         camera.FogEnabled = true;
         camera.FogStart = FogStart;
         camera.FogEnd = FogEnd;
@@ -64,34 +66,74 @@ public static class MainGameScene
         light.AddComponent<DirectionalLight>().Intensity = 1.1f;
     }
 
-    private static void Environment(Camera camera, PaletteContent palette)
+    private static void Environment(Camera camera, GameContent content)
     {
+        var palette = content.Palette;
         var environment = new SceneObject("Environment");
-        var themes = environment.AddComponent<EnvironmentSwitch>();
-        themes._camera = camera;
-        themes._footballSky = new SkyColors(palette.SkyTop, palette.SkyHorizon);
-        themes._beachBallSky = new SkyColors(palette.BeachSkyTop, palette.BeachSkyHorizon);
-        themes._bonusSky = new SkyColors(palette.BonusSkyTop, palette.BonusSkyHorizon);
-        themes.SetTheme(EnvironmentTheme.Football);
-        // The ground runs on far past the fog's end whichever way the camera looks, so it meets the horizon in fog of the
-        // sky's own colour; the lanes' grounds lie flush in it, in the same colour.
+        // The ground runs on far past the fog's end whichever way the camera looks, so where a theme has fog the ground
+        // meets the horizon in fog of the sky's own colour; the lanes' grounds lie flush in it, in the same colour.
         var ground = new SceneObject("Ground", environment.Transform) { Layer = Layers.Ground };
         ground.Transform.Position = new Vector3(2f, -GroundBelowLanes, 10f);
         ground.Transform.LocalScale = new Vector3(GroundSize / PlaneSize, 1f, GroundSize / PlaneSize);
         var r = ground.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Plane;
         r.Material = new Material(palette.Ground) { Name = "Ground" };
-        // a pond beside the lanes, whose colour follows fever
+        var view = environment.AddComponent<ViewManager>();
+        view._ground = r.Material;
+        view._colors = palette.GroundColors.Select(c => new LevelColors(c)).ToList();
+        // a pond beside the lanes, whose deep colour follows fever
         var water = new SceneObject("Water", environment.Transform);
-        water.Transform.Position = new Vector3(20f, 0f, 55f);
+        water.Transform.Position = PondCentre;
         water.Transform.LocalScale = new Vector3(2 * PondRadius, 0.01f, 2 * PondRadius);
         var waterRenderer = water.AddComponent<MeshRenderer>();
         waterRenderer.Mesh = Mesh.Cylinder;
-        waterRenderer.Material = new Material(palette.Water) { Name = "Water" };
+        waterRenderer.Material = new Material(palette.Water) { Name = "Water", ColorProperty = Water.DepthGradientColorName };
         var waterColors = water.AddComponent<Water>();
-        waterColors._renderer = waterRenderer;
         waterColors._normalColor = palette.Water;
         waterColors._feverColor = palette.WaterFever;
+
+        var themes = environment.AddComponent<EnvironmentSwitch>();
+        themes._oldVariant = Variant(environment, "OldScenery", camera, palette.Themes.Old, content.Environment.Old, palette);
+        themes._newVariant = Variant(environment, "NewScenery", camera, palette.Themes.New, content.Environment.New, palette);
+        var start = themes._oldVariant;
+        camera.Sky = start._normalSkybox;
+        camera.FogColor = Color.Black;
+        camera.FogEnd = start._fogDisabledEndDistance;
+    }
+
+    private static EnvironmentSwitchVariant Variant(SceneObject environment, string name, Camera camera, ThemePalette colors,
+        EnvironmentContent.VariantSettings settings, PaletteContent palette)
+    {
+        var o = new SceneObject(name, environment.Transform);
+        var scenery = new SceneryBuilder(palette, settings.Seed, PondCentre, PondRadius);
+        var v = o.AddComponent<EnvironmentSwitchVariant>();
+        v._camera = camera;
+        v._beachBallEnvironment = scenery.Beach(o.Transform);
+        v._footballBallEnvironment = scenery.Football(o.Transform);
+        v._forestEnvironment = scenery.Forest(o.Transform);
+        v._cityEnvironment = scenery.City(o.Transform);
+        v._bonusEnvironment = scenery.Bonus(o.Transform);
+        v._beachBallPoleColor = colors.Poles.BeachBall;
+        v._footballBallPoleColor = colors.Poles.Football;
+        v._forestBallPoleColor = colors.Poles.Forest;
+        v._cityBallPoleColor = colors.Poles.City;
+        v._bonusPoleColor = colors.Poles.Bonus;
+        v._bonusStackPoleColor = colors.Poles.BonusStack;
+        v._abstractFogColor = colors.Fogs.Abstract;
+        v._forestFogColor = colors.Fogs.Forest;
+        v._cityFogColor = colors.Fogs.City;
+        v._feverFogColor = colors.Fogs.Fever;
+        v._bonusFogColor = colors.Fogs.Bonus;
+        var skies = colors.Skies;
+        v._normalSkybox = skies.Normal.ToSky(name + " normal");
+        v._forestSkybox = skies.Forest.ToSky(name + " forest");
+        v._citySkybox = skies.City.ToSky(name + " city");
+        v._feverSkybox = skies.Fever.ToSky(name + " fever");
+        v._bonusSkybox = skies.Bonus.ToSky(name + " bonus");
+        v._bonusStackSkybox = skies.BonusStack.ToSky(name + " bonus stack");
+        v._fogEnabledEndDistance = settings.FogEnabledEndDistance;
+        v._fogDisabledEndDistance = settings.FogDisabledEndDistance;
+        return v;
     }
 
     private static void LevelManagerObject(GameContent content, LevelTemplateBuilder levels)
@@ -112,6 +154,14 @@ public static class MainGameScene
         manager._levelLoader = loader;
         manager._levelDataProvider = provider;
         manager._levelCompleteDetector = detector;
+    }
+
+    // on an object of its own: it is kept across scene loads, with the copies it holds
+    private static void Pool(GameContent content)
+    {
+        var lane = content.Physics.Lane;
+        var effects = new EffectTemplateBuilder(content.Effects, content.Palette, lane.PoleFrontZ - lane.StuckZ, lane.KnifeLength);
+        new SceneObject(nameof(PoolManager)).AddComponent<PoolManager>().m_PoolingObjects = effects.PoolEntries();
     }
 
     private static DamageScreen Managers()

@@ -1,6 +1,6 @@
 namespace Bladestep.Run;
 
-/// <summary>The scenery a level is played in.</summary>
+/// <summary>Which look the scenery was last set to: the ball's kind or the bonus level's.</summary>
 public enum EnvironmentTheme
 {
     Football,

@@ -315,6 +315,9 @@ public sealed class Knife : Component
     {
         KnifeBender?.DestroyBendObjects();
         _knifeBender = null;
+        // the pooled effects riding on the knife go back to their pool, not down with its parts
+        _knifeParticlePlayer.HideFeverTrail();
+        _knifeParticlePlayer.HideFireParticle();
         var parent = Transform.Parent;
         var formerChildren = new List<Transform>(Transform.Children);
         foreach (var child in formerChildren)

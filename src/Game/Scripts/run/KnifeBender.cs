@@ -3,61 +3,126 @@ using Bladestep.Engine;
 namespace Bladestep.Run;
 
 /// <summary>
-/// Bends the blade when the knife sticks. For now it swings the blade's visual about its width, each swing two thirds
-/// of the last back the other way; the mesh bend comes with the knife effects.
+/// Bends the blade back and forth when the knife sticks and when the ball lands on it: it swings to the angle, then
+/// back through smaller and smaller opposite swings (each two thirds of the last), faster for larger swings. The mesh
+/// is deformed only while it swings; a knife nobody sees does not bend. It runs its frames only while it swings.
 /// </summary>
 public sealed class KnifeBender : Component
 {
-    [Required] internal Transform _blade = null!;
+    private const float StopAngle = 1f;
+    private const float ReachedAngle = 0.5f;
+    private const float NextSwing = -1f / 1.5f;
+
+    [Required] internal MeshBend _bend = null!;
+    [Required] internal MeshModifierHost _modifyObject = null!;
     internal float _bendSpeed = 40f;
     internal float _maxBendAngle = 25f;
-    internal bool _bendDirection = true;
+    internal bool _bendDirection;
 
-    private float _angle;
-    private float _amplitude;
-    private float _phase;
-    private bool _modifiersEnabled = true;
+    [Optional] private MeshRenderer? _knifeMeshRenderer; // found before the first frame
+    private bool _hasBent;
+    private bool _swinging;
+    private bool _settling; // at rest, the modifiers go off a frame later
+    private float _target;
+    private float _speedFactor;
 
-    public float CurrentAngle => _angle;
+    public float CurrentAngle => IsAlive(_bend) ? _bend.Angle : 0f;
+
+    public bool IsBending => _swinging || _settling;
+
+    protected override void OnStart()
+    {
+        _knifeMeshRenderer = GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        Enabled = IsBending;
+    }
 
     public void Bend(float startAngle)
     {
-        _amplitude = Math.Clamp(startAngle, -_maxBendAngle, _maxBendAngle) * (_bendDirection ? 1 : -1);
-        _phase = 0;
+        if (!IsAlive(_knifeMeshRenderer) || !_knifeMeshRenderer.IsVisible)
+            return;
+        _hasBent = true;
+        EnableBendModifiers();
+        var angle = MathF.Abs(startAngle) * (_bendDirection ? 1 : -1);
+        _target = Math.Clamp(angle, -_maxBendAngle, _maxBendAngle);
+        _swinging = true;
+        _settling = false;
+        Enabled = true;
+        BeginSwing();
     }
 
-    public void ResetBending()
+    // a swing's speed is set by how far it has to go
+    private void BeginSwing()
     {
-        _amplitude = 0;
-        Apply(0);
+        if (MathF.Abs(_target) <= StopAngle)
+        {
+            _bend.Angle = 0;
+            _swinging = false;
+            _settling = true;
+            return;
+        }
+        _speedFactor = MathF.Abs(_bend.Angle - _target);
+        Step();
     }
 
-    public void EnableBendModifiers() => _modifiersEnabled = true;
-
-    public void DisableBendModifiers() => _modifiersEnabled = false;
-
-    public void DestroyBendObjects()
+    private void Step()
     {
-        ResetBending();
-        Destroy();
+        if (MathF.Abs(_bend.Angle - _target) > ReachedAngle)
+        {
+            _bend.Angle = MathX.MoveTowards(_bend.Angle, _target, _bendSpeed * _speedFactor * Time.DeltaTime);
+            return;
+        }
+        _target *= NextSwing;
+        BeginSwing();
     }
 
     protected override void OnUpdate()
     {
-        if (!_modifiersEnabled || MathF.Abs(_amplitude) < 0.05f)
-            return;
-        _phase += _bendSpeed * Time.DeltaTime;
-        if (_phase >= MathF.PI)
+        if (_settling)
         {
-            _phase -= MathF.PI;
-            _amplitude *= -2f / 3f;
+            DisableBendModifiers();
+            StopBending();
         }
-        Apply(_amplitude * MathF.Sin(_phase));
+        else if (_swinging)
+            Step();
     }
 
-    private void Apply(float angle)
+    /// <summary>Puts the blade straight at once.</summary>
+    public void ResetBending()
     {
-        _angle = angle;
-        _blade.LocalRotation = MathX.Euler(angle, 0, 0);
+        StopBending();
+        if (IsAlive(_bend))
+            _bend.Angle = 0;
+        if (_hasBent && IsAlive(_modifyObject))
+            _modifyObject.ResetToRest();
+    }
+
+    public void EnableBendModifiers() => SetModifiers(true);
+
+    public void DisableBendModifiers() => SetModifiers(false);
+
+    private void SetModifiers(bool enabled)
+    {
+        if (IsAlive(_bend))
+            _bend.Enabled = enabled;
+        if (IsAlive(_modifyObject))
+            _modifyObject.Enabled = enabled;
+    }
+
+    /// <summary>The blade keeps the shape it has; a crashed knife has no more use for bending.</summary>
+    public void DestroyBendObjects()
+    {
+        StopBending();
+        if (IsAlive(_bend))
+            _bend.Destroy();
+        if (IsAlive(_modifyObject))
+            _modifyObject.Destroy();
+        Destroy();
+    }
+
+    private void StopBending()
+    {
+        _swinging = false;
+        _settling = false;
+        Enabled = false;
     }
 }

@@ -2,41 +2,64 @@ using Bladestep.Engine;
 
 namespace Bladestep.Run;
 
-/// <summary>The knife's materials for its side and while it reloads.</summary>
+/// <summary>
+/// The knife's materials: the bot's own look, and a plain look while the knife reloads. The knife's parts stand for
+/// one renderer's material slots, in order; a single loading material covers them all.
+/// </summary>
 public sealed class KnifeMaterialHandler : Component
 {
-    internal List<MeshRenderer> _renderers = new();
-    internal Color _loadingColor;
-    internal bool _opponentHasDifferentMaterial = true;
-    internal Color _opponentColor;
+    public const string MainTex = "_MainTex";
 
-    private readonly Dictionary<MeshRenderer, Color?> _normal = new();
+    internal List<MeshRenderer> _renderer = new();
+    [Required] internal Material _loadMaterialBase = null!;
+    internal Material[] _normalMaterials = [];
+    internal bool _useCustomLoadingMaterial;
+    internal Material[] _loadingMaterials = [];
+    internal bool _opponentHasDifferentMaterial = true;
+    internal Material[] _opponentMaterials = [];
 
     public void Init(bool isMainPlayer)
     {
-        if (!isMainPlayer && _opponentHasDifferentMaterial)
-            foreach (var r in _renderers)
-                if (r.GetComponent<KnifeChangeColorTag>() is not null)
-                    r.SetColor(_opponentColor);
-    }
-
-    public void OnStartLoading()
-    {
-        _normal.Clear();
-        foreach (var r in _renderers)
+        Apply(!isMainPlayer && _opponentHasDifferentMaterial ? _opponentMaterials : _normalMaterials);
+        if (!_useCustomLoadingMaterial && _normalMaterials.Length > 0)
         {
-            _normal[r] = r.ColorOverride;
-            r.SetColor(_loadingColor);
+            var loading = _loadMaterialBase.Clone();
+            loading.Texture = _normalMaterials[0].Texture;
+            _loadingMaterials = [loading];
         }
     }
 
-    public void OnFinishLoading()
+    public void OnStartLoading() => Apply(CopyMaterials(_loadingMaterials));
+
+    public void OnFinishLoading() => Apply(CopyMaterials(_normalMaterials));
+
+    /// <summary>A set-up aid: takes the parts found under the knife and what they wear now as the normal look.</summary>
+    public void Collect()
     {
-        foreach (var (r, color) in _normal)
-            if (r)
-                r.SetColor(color);
-        _normal.Clear();
+        _renderer = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        _normalMaterials = _renderer.Select(r => r.Material ?? _loadMaterialBase).ToArray();
     }
 
-    public void Collect() { }
+    public static Material[] CopyMaterials(Material[] materials)
+    {
+        var copies = new Material[materials.Length];
+        for (var i = 0; i < materials.Length; i++)
+            copies[i] = materials[i].Clone();
+        return copies;
+    }
+
+    // a new material drops any tint, as a fresh copy of the material would carry none
+    private void Apply(Material[] materials)
+    {
+        if (materials.Length == 0)
+            return;
+        for (var i = 0; i < _renderer.Count; i++)
+        {
+            var r = _renderer[i];
+            if (!IsAlive(r))
+                continue;
+            r.Material = materials[Math.Min(i, materials.Length - 1)];
+            r.SetColor(null);
+        }
+    }
 }

@@ -123,10 +123,14 @@ public sealed class Zone : Component
     {
         if (!_isYours || EnvironmentSwitch.Current is not { } environment)
             return;
-        if (_isBonus)
-            environment.SetTheme(_isRegularBonusLevel ? EnvironmentTheme.Bonus : EnvironmentTheme.StackBonus);
+        if (_isBonus && _isRegularBonusLevel)
+            environment.SetBonusMode();
+        else if (_isBonus)
+            environment.SetStackBonusMode();
+        else if (Ball?.GetSettings() is { IsSoft: true })
+            environment.SetBeachBallMode();
         else
-            environment.SetTheme(Ball?.GetSettings() is { IsSoft: true } ? EnvironmentTheme.BeachBall : EnvironmentTheme.Football);
+            environment.SetFootballBallMode();
     }
 
     private void OnFinishEntered(bool endGameCreated)

@@ -3,33 +3,46 @@ using Bladestep.Engine;
 
 namespace VeskorGames;
 
-/// <summary>A trauma shake of its object's local position: trauma squared drives the offset and decays over time.</summary>
+/// <summary>
+/// Shakes its object every frame by trauma, a value in [0, 1] that decays over time. The object is a child whose rest
+/// pose is its parent's origin: with no trauma it sits there unturned.
+/// </summary>
 public sealed class ShakeableTransform : Component
 {
-    public const float MiddleTrauma = 0.5f;
+    public const float SmallTrauma = 0.3f;
+    public const float MiddleTrauma = 0.6f;
+    public const float BigTrauma = 1f;
 
-    internal float _maxOffset = 0.3f;
-    internal float _recoverySpeed = 1.5f;
-    internal float _frequency = 25f;
+    internal float frequency = 25f;
+    internal Vector3 maximumTranslationShake = new(0.5f);
+    internal Vector3 maximumAngularShake = new(2f);
+    internal float recoverySpeed = 1.5f;
+    internal float traumaExponent = 2f;
+    internal float _smallTrauma = SmallTrauma;
+    internal float _middleTrauma = MiddleTrauma;
+    internal float _bigTrauma = BigTrauma;
+    internal float seed = Rng.Value;
 
-    private float _trauma;
-    private Vector3 _origin;
+    private float trauma;
 
-    public float Trauma => _trauma;
+    public float Trauma => trauma;
 
-    protected override void OnCreate() => _origin = Transform.LocalPosition;
+    public void AddSmallTrauma() => InduceStress(_smallTrauma);
 
-    public void AddTrauma(float amount) => _trauma = MathX.Clamp01(_trauma + amount);
+    public void AddMiddleTrauma() => InduceStress(_middleTrauma);
 
-    public void AddMiddleTrauma() => AddTrauma(MiddleTrauma);
+    public void AddBigTrauma() => InduceStress(_bigTrauma);
+
+    public void InduceStress(float stress) => trauma = MathX.Clamp01(trauma + stress);
+
+    public void AddTrauma(float amount) => InduceStress(amount);
 
     protected override void OnUpdate()
     {
-        if (_trauma <= 0)
-            return;
-        _trauma = MathF.Max(0, _trauma - _recoverySpeed * Time.DeltaTime);
-        var shake = _trauma * _trauma * _maxOffset;
-        var t = Time.TotalTime * _frequency;
-        Transform.LocalPosition = _origin + new Vector3(MathF.Sin(t * 1.3f), MathF.Sin(t * 1.7f + 1f), 0) * shake;
+        var shake = MathF.Pow(trauma, traumaExponent);
+        var (offset, angles) = TraumaShake.At(Time.TotalTime, seed, frequency, shake, maximumTranslationShake, maximumAngularShake);
+        Transform.LocalPosition = offset;
+        Transform.LocalRotation = MathX.Euler(angles);
+        trauma = MathX.Clamp01(trauma - recoverySpeed * Time.DeltaTime);
     }
 }

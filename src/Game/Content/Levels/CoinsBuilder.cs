@@ -1,0 +1,66 @@
+using System.Text.Json;
+using Bladestep.Engine;
+using Bladestep.Run;
+
+namespace Bladestep.Content;
+
+/// <summary>
+/// Coins placed on a lane: a "chunk" of coins, one per knife slot from its height up ("slots", 3 unless set), swaying
+/// beside the pole for the fever magnet. A lane's chunks share one animator that stands at the level's origin, since
+/// the chunks are laid out in the level's own space.
+/// </summary>
+public static class CoinsBuilder
+{
+    public const string ChunkKind = "chunk";
+    public const string ChunksName = "CoinChunks";
+    public const int DefaultChunkSlots = 3;
+
+    internal static void Register() => LanePlacementKinds.Register("coins", ChunkKind, BuildChunk);
+
+    private static void BuildChunk(Zone zone, LanePlacement placement)
+    {
+        var slots = placement.Settings.TryGetValue("slots", out var value) && value.ValueKind == JsonValueKind.Number ? value.GetInt32() : DefaultChunkSlots;
+        var chunks = Chunks(zone);
+        var first = (int)MathF.Round(placement.Height - zone._Knives._firstKnifePoint.LocalPosition.Y);
+        chunks._chunks.Add((first, first + Math.Max(1, slots) - 1));
+    }
+
+    private static CoinsChunkAnimated Chunks(Zone zone)
+    {
+        var level = zone.Transform.Parent!;
+        if (level.Find(ChunksName)?.GetComponent<CoinsChunkAnimated>() is { } existing)
+            return existing;
+        var content = GameContent.Load();
+        var sway = content.Coins.Chunks;
+        var o = new SceneObject(ChunksName, level);
+        var chunks = o.AddComponent<CoinsChunkAnimated>();
+        chunks._zone = zone;
+        chunks._coinTemplate = CoinTemplateBuilder.ChunkCoin(sway.SpinDegreesPerSecond);
+        chunks._lowestPoint = o.Transform;
+        chunks._phaseShift = sway.PhaseShift;
+        chunks._maxShift = sway.MaxShift;
+        chunks._horiznontalSpeed = sway.HorizontalSpeed;
+        chunks._magnetParticle = Magnet(o, content.Palette.CoinMagnet);
+        return chunks;
+    }
+
+    private static ParticleEmitter Magnet(SceneObject chunks, Color color)
+    {
+        var o = new SceneObject("Magnet", chunks.Transform);
+        var p = o.AddComponent<ParticleEmitter>();
+        p.PlayOnEnable = false;
+        p.Looping = false;
+        p.Duration = 0.4f;
+        p.RateOverTime = 0;
+        p.Bursts.Add(new ParticleBurst(0, 40));
+        p.Shape = EmissionShape.Sphere;
+        p.ShapeRadius = 1.2f;
+        p.StartSpeed = new FloatRange(-3f, -1.5f);
+        p.StartSize = new FloatRange(0.08f, 0.18f);
+        p.StartLifetime = new FloatRange(0.3f, 0.5f);
+        p.AlphaBlended = false;
+        p.StartColor = color;
+        p.EndColor = color.WithAlpha(0);
+        return p;
+    }
+}
