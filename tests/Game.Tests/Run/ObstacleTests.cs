@@ -262,4 +262,18 @@ public sealed class ObstacleTests
         Assert.Equal(1, laneHits);
         Assert.Equal(0f, meter.CurrentPercent());
     }
+
+    [Fact]
+    public void On_the_regular_bonus_level_no_coin_waits_in_an_obstacles_slot()
+    {
+        using var game = new MainGame(3, ObstacleLanes.RegularBonus());
+        game.Host.Step(2);
+        var heights = game.Yours.Obstacles!.All.Select(o => MathF.Round(o.Container.Transform.Position.Y)).ToHashSet();
+        var coins = game.Yours.GetComponentsInChildren<BonusCoinsGenerator>().Single()
+            .GetComponentsInChildren<Bladestep.Rewards.CollectibleHUDCollector>();
+
+        Assert.Equal(3, heights.Count);
+        Assert.NotEmpty(coins);
+        Assert.DoesNotContain(coins, c => heights.Contains(MathF.Round(c.Transform.Position.Y)));
+    }
 }
