@@ -6,6 +6,12 @@ if (args.Length > 0 && args[0] == "world-fps")
     return;
 }
 
+if (args.Length > 0 && args[0] == "obstacle-levels")
+{
+    Bladestep.Bench.ObstacleLevelBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : null);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "bonus")
 {
     Bladestep.Bench.BonusBench.Run();

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Bladestep.Content;
 using Bladestep.Engine;
 using Bladestep.Run;
@@ -156,16 +157,31 @@ public sealed class ControlTests
         var knife = game.Knives.Current!;
         var y = knife.Transform.Position.Y;
         var lane = game.Yours.Transform;
-        var stack = Box(lane, "Stack", Layers.StackObstacle, new System.Numerics.Vector3(0, y, -1.3f));
-        var controller = stack.AddComponent<StackObstacleController>();
+        StackObstacleController? tower = null;
         if (slab)
-            Box(lane, "Slab", Layers.StackUnit, new System.Numerics.Vector3(0, y, -0.9f));
+        {
+            // a real tower whose first slab is held in the knife's column
+            var placement = new LanePlacement { Kind = StackBuilder.Stack, Height = y - lane.Position.Y, Settings = new() { ["speed"] = JsonDocument.Parse("0").RootElement } };
+            tower = new Template("Tower", root => StackBuilder.Tower(root.Transform, game.Yours, placement)).Instantiate(lane).GetComponentInChildren<StackObstacleController>()!;
+            game.Host.Step();
+            tower.CurrentInstance!.Transform.Position = tower.CurrentInstance.Transform.Position with { X = lane.Position.X };
+        }
+        else
+        {
+            // a tower's box with nothing in it for the sphere cast to meet
+            Box(lane, "Stack", Layers.StackObstacle, new System.Numerics.Vector3(0, y, -1.3f));
+        }
         game.Host.Step();
 
         game.Hold(0.05f);
         game.Host.StepSeconds(0.1f);
 
-        Assert.Equal(slab, controller.IsStopped);
+        if (slab)
+        {
+            // stopped, then cut by the knife: the tower has gone on to its next slab
+            Assert.False(tower!.LastInstance!.IsMoving);
+            Assert.Equal(2, tower.CurrentStackUnitCount);
+        }
         Assert.Equal(y + step, game.Knives.Current!.Transform.Position.Y, 4);
         Assert.Equal(game.Yours.Pole!.Transform.Position.Z - depth, knife.Transform.Position.Z, 4);
     }

@@ -97,7 +97,9 @@ public static class KnifeTemplateBuilder
             edge.Center = new Vector3(0, -thickness / 2 - EdgeDepth / 2, (handle + length) / 2);
             edge.Size = new Vector3(width, EdgeDepth, length - handle);
             edgeObject.AddComponent<KnifeEdge>()._knife = knife;
-            var stackSensor = Trigger(root, "StackSensor", Layers.StackObstacleCollisionSensor, new Vector3(0, 0, length - 0.1f), new Vector3(width, thickness, 0.2f));
+            // as wide as the aim's sphere cast, so that a slab the cast met is also cut
+            var stackSensor = Trigger(root, "StackSensor", Layers.StackObstacleCollisionSensor, new Vector3(0, 0, length - 0.1f), new Vector3(2 * ControlRaycastManager.SphereCastRadius + 0.02f, thickness, 0.2f));
+            stackSensor.SceneObject.AddComponent<StackObstacleCollisionSensor>()._stackObstacleCollisionSensor = stackSensor;
 
             var hole = new SceneObject("Hole", root.Transform);
             hole.Transform.LocalPosition = new Vector3(0, 0, poleEntry - 0.01f);
@@ -132,7 +134,8 @@ public static class KnifeTemplateBuilder
             materials._normalMaterials = [handleMaterial, bladeMaterial, guardMaterial];
             materials._opponentMaterials = [opponentHandleMaterial, bladeMaterial, guardMaterial];
             materials._loadMaterialBase = loadingMaterial;
-            var hitPoints = root.AddComponent<KnifeObstacleWithHitPointsCollisionHandler>();
+            // on the big collider: the obstacles with hit points count only the contacts of a collider that carries it
+            var hitPoints = big.SceneObject.AddComponent<KnifeObstacleWithHitPointsCollisionHandler>();
 
             knife._knifeBender = bender;
             knife._knifeParticlePlayer = particles;
@@ -150,7 +153,7 @@ public static class KnifeTemplateBuilder
             knife._hole = hole;
             knife._obstacleContainerRaycaster = Sensor(root, knife, "ObstacleSensor", Layers.ObstacleContainerMask, width, thickness, length);
             knife._ballRaycaster = Sensor(root, knife, "BallSensor", Layers.BallMask, width, thickness, length);
-            knife._dangerousAreaObstacleRaycaster = Sensor(root, knife, "DangerSensor", Layers.ObstacleContainerMask, width, thickness, length);
+            knife._dangerousAreaObstacleRaycaster = Sensor(root, knife, "DangerSensor", Layers.DangerousAreaMask, width, thickness, length);
         });
     }
 
@@ -211,6 +214,8 @@ public static class KnifeTemplateBuilder
         sensor._layer = layerMask;
         sensor._knife = knife;
         sensor._collider = box;
+        // the knife's own edge and stack sensor stand in the cast's way
+        sensor.RayCastLayerMask = KnifeColliderRaycaster.DefaultRayCastLayerMask & ~(Layers.KnifeEdgeMask | Layers.StackObstacleCollisionSensorMask);
         return sensor;
     }
 }

@@ -40,6 +40,8 @@ public sealed class LaneContent
                     return $"{where}: {name} of kind '{p.Kind}' cannot be built";
                 if (p.Height <= FirstKnifeHeight || p.Height >= FinishHeight)
                     return $"{where}: {name} '{p.Kind}' at {p.Height} is not between the first knife and the finish";
+                if (LanePlacementKinds.CheckSettings(name, p) is { } wrong)
+                    return $"{where}: {name} {wrong}";
             }
         return null;
     }

@@ -13,4 +13,10 @@ public sealed class LanePlacement
     public required float Height { get; init; }
 
     public Dictionary<string, JsonElement> Settings { get; init; } = new();
+
+    public float Number(string name, float fallback) => Settings.TryGetValue(name, out var v) ? v.GetSingle() : fallback;
+
+    public bool Flag(string name, bool fallback = false) => Settings.TryGetValue(name, out var v) ? v.ValueKind == JsonValueKind.True : fallback;
+
+    public string? Text(string name) => Settings.TryGetValue(name, out var v) ? v.GetString() : null;
 }

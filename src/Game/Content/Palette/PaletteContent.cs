@@ -130,6 +130,23 @@ public sealed class PaletteContent : IContentRecord
     public required Color ExplosionFade { get; init; }
     public required Color Respawn { get; init; }
 
+    // obstacles
+    public required Color Obstacle { get; init; }
+    public required Color ObstacleFever { get; init; }
+    public required Color ObstacleHide { get; init; }
+    public required Color ObstacleSpark { get; init; }
+    /// <summary>The breakable part's looks, intact first.</summary>
+    public required Color[] HitPointsPart { get; init; }
+    public required Color HitPointsShield { get; init; }
+    public required Color HitPointsShieldHide { get; init; }
+    public required Color HitPointsText { get; init; }
+    public required Color DangerBand { get; init; }
+    public required Color DangerBandSafe { get; init; }
+    /// <summary>A tower's slabs by storey; storeys beyond the list take the first.</summary>
+    public required Color[] StackSlabs { get; init; }
+    public required Color StackBelowMinCut { get; init; }
+    public required Color StackCrasher { get; init; }
+
     // tournament screens and their pictures
     public required Color AvatarYou { get; init; }
     public required Color AvatarOpponent { get; init; }
@@ -198,6 +215,10 @@ public sealed class PaletteContent : IContentRecord
             return "gaugeCells must hold at least one colour";
         if (HardBallTrail.Length != 2 || SoftBallTrail.Length != 2)
             return "a ball's trail holds a start and an end colour";
+        if (HitPointsPart.Length < 2)
+            return "hitPointsPart holds the intact look and at least one damaged one";
+        if (StackSlabs.Length == 0)
+            return "stackSlabs must hold at least one colour";
         if (KnifeSparkLevels.Length == 0 || GroundColors.Length == 0)
             return "knifeSparkLevels and groundColors must hold at least one colour";
         var s = Scenery;

@@ -193,7 +193,7 @@ public sealed class Knife : Component
     public void ThrowIntoObstacleWithHitPoints(bool stayOnObstacleWithHitPoints)
     {
         _isThrownIntoObstacleWithHitPoints = stayOnObstacleWithHitPoints;
-        _knifeObstacleWithHitPointsCollisionHandler.ResetState(stayOnObstacleWithHitPoints);
+        _knifeObstacleWithHitPointsCollisionHandler.OnKnifeThrow(stayOnObstacleWithHitPoints);
     }
 
     private void FlyTo(Vector3 target, Action onArrived)

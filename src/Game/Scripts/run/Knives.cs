@@ -19,6 +19,7 @@ public sealed class Knives : Component
     [Optional] internal Template? _targetTemplate; // only the player's lane shows markers
 
     private readonly Queue<Target?> _lastTargets = new();
+    [Optional] private Target? _newestTarget; // the queue's last entry, read each frame without walking the queue
     private List<Vector3>? _targetsPositions;
     private readonly List<Knife?> _allKnives = new();
     private readonly List<Knife> _sorted = new();
@@ -164,6 +165,7 @@ public sealed class Knives : Component
             position.Y = current.Transform.Position.Y;
         var marker = _targetTemplate.Instantiate<Target>(position, Quaternion.Identity, Zone.Transform);
         _lastTargets.Enqueue(marker);
+        _newestTarget = marker;
     }
 
     public void HideTargets()
@@ -177,7 +179,7 @@ public sealed class Knives : Component
     {
         if (!Zone.IsBonus || _lastTargets.Count == 0 || Current is not { } current)
             return;
-        var newest = _lastTargets.Last();
+        var newest = _newestTarget;
         if (!newest)
             return;
         if (current.IsLoading)

@@ -20,6 +20,10 @@ public static class Layers
     public const int CrashedKnife = 17;
     public const int NoCollision = 18;
     public const int EndGameCollectible = 19;
+    // A band and its sliding gaps have layers of their own, so that the bot's forward sensor tells a gap in front
+    // of its knife from the band, and neither from an obstacle's container.
+    public const int DangerousArea = 20;
+    public const int DangerousAreaSafePart = 21;
     public const int KnifeEdge = 24;
     public const int StackObstacleCollisionSensor = 25;
     public const int ObstacleWithHitPoints = 26;
@@ -40,6 +44,8 @@ public static class Layers
     public const int CrashedKnifeMask = 1 << CrashedKnife;
     public const int NoCollisionMask = 1 << NoCollision;
     public const int EndGameCollectibleMask = 1 << EndGameCollectible;
+    public const int DangerousAreaMask = 1 << DangerousArea;
+    public const int DangerousAreaSafePartMask = 1 << DangerousAreaSafePart;
     public const int KnifeEdgeMask = 1 << KnifeEdge;
     public const int StackObstacleCollisionSensorMask = 1 << StackObstacleCollisionSensor;
     public const int ObstacleWithHitPointsMask = 1 << ObstacleWithHitPoints;
@@ -63,6 +69,8 @@ public static class Layers
         (CrashedKnife, nameof(CrashedKnife)),
         (NoCollision, nameof(NoCollision)),
         (EndGameCollectible, nameof(EndGameCollectible)),
+        (DangerousArea, nameof(DangerousArea)),
+        (DangerousAreaSafePart, nameof(DangerousAreaSafePart)),
         (KnifeEdge, nameof(KnifeEdge)),
         (StackObstacleCollisionSensor, nameof(StackObstacleCollisionSensor)),
         (ObstacleWithHitPoints, nameof(ObstacleWithHitPoints)),

@@ -10,6 +10,7 @@ public static class RunSounds
     public const string FeverEnter = "FeverEnter";
     public const string FinishEnterFirst = "FinishEnterFirst";
     public const string Coin = "Coin";
+    public const string ObstacleCrash = "ObstacleCrash";
 
     public static void PlayBallDamage() => SoundsManager.Play(BallDamage);
 
@@ -20,4 +21,6 @@ public static class RunSounds
     public static void PlayFinishEnterFirst() => SoundsManager.Play(FinishEnterFirst);
 
     public static void PlayCoin() => SoundsManager.Play(Coin);
+
+    public static void PlayObstacleCrash() => SoundsManager.Play(ObstacleCrash);
 }
