@@ -92,9 +92,12 @@ public static class RaceTimes
         yours.FeverModeEnterEvent += () => fevers++;
         float? playerProgressAtBotFinish = null;
         bot.Finish!.EnterEvent += _ => playerProgressAtBotFinish ??= LevelCompleteDetector.Instance!.GetZoneProgress(yours);
+        // a race that opens a bonus stage ends at the player's finish, not when the stage does
+        bool? wonAtFinish = null;
+        yours.Finish!.EnterEvent += _ => wonAtFinish ??= !bot.Finish.Entered;
         var start = Time.TotalTime;
         // the level ends only at the player's finish, so the waiting player's race ends when the bot is up
-        bool Over() => won || lost || (player == Player.Waiting && bot.Finish.Entered);
+        bool Over() => won || lost || wonAtFinish is not null || (player == Player.Waiting && bot.Finish.Entered);
         while (!Over())
         {
             if (player == Player.Careful)
@@ -107,6 +110,7 @@ public static class RaceTimes
                 throw new InvalidOperationException($"level {levelIndex + 1}: the {player} player did not finish within {WaitingMaxSeconds} s");
             }
         }
+        won = wonAtFinish ?? won;
         var loserProgress = won ? LevelCompleteDetector.Instance!.GetZoneProgress(bot) : playerProgressAtBotFinish ?? 0f;
         return new Race(won, Time.TotalTime - start, loserProgress, damages, fevers);
     }
