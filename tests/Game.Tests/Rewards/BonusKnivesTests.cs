@@ -12,6 +12,28 @@ namespace Bladestep.Game.Tests.Rewards;
 public sealed class BonusKnivesTests
 {
     [Fact]
+    public void The_race_s_score_and_combo_texts_stay_away_once_the_finish_opens_the_stage()
+    {
+        using var bonus = new BonusGame();
+        bonus.FinishRace();
+        var pole = bonus.Game.Yours.Pole!;
+        var feedback = TextFeedback.Instance!;
+        pole.FeverCount = 1; // a combo running at the finish, the finger still down
+        bonus.Game.Press(MainGame.ScreenMiddle);
+        bonus.Host.Step();
+        pole.CheckFeverCascade();
+        var score = pole.Score;
+        var late = bonus.Game.Knives.CreateNew(pole.Transform.Position); // a knife still in flight at the finish
+        pole.Register(late.GetComponentInChildren<Collider>()!, scoring: true);
+        bonus.Host.StepSeconds(0.3f);
+        bonus.Game.Release();
+
+        Assert.Equal(score + 1, pole.Score); // the score goes on; only its text is gone
+        Assert.Equal(0, feedback.Channel(TextFeedbackChannelType.FirstChannel).Color.A);
+        Assert.Equal(0, feedback.Channel(TextFeedbackChannelType.SecondChannel).Color.A);
+    }
+
+    [Fact]
     public void The_stock_counts_down_to_zero_and_hands_out_no_knife_beyond_it()
     {
         using var bonus = new BonusGame();

@@ -147,9 +147,13 @@ public sealed class Pole : Component
         _score = _score == int.MaxValue ? int.MaxValue : _score + 1;
         _currentHitsCount++;
         knife.ChangeColor(_feverCount > 0 ? _score : 0);
-        if (zone.IsYours && LevelCompleteDetector.Instance is not { IsGameOver: true })
+        if (ShowsTexts(zone))
             TextFeedback.Instance?.ShowFeedbackAboutHitsProgress(FeverProgress, _score);
     }
+
+    // the texts end at the finish: a knife or a landing after it would bring them back over the bonus stage or the panels
+    private static bool ShowsTexts(Zone zone) =>
+        zone.IsYours && !zone.Finish.Entered && LevelCompleteDetector.Instance is not { IsGameOver: true };
 
     private bool IsInitialKnife(Knife knife) => knife.IsInitial;
 
@@ -167,7 +171,8 @@ public sealed class Pole : Component
             _feverCount = before + 1;
             if (zone.IsYours)
             {
-                TextFeedback.Instance?.ShowAfterFeverFeedback(before + 2, _score);
+                if (ShowsTexts(zone))
+                    TextFeedback.Instance?.ShowAfterFeverFeedback(before + 2, _score);
                 _nearMissDetector.AddFever();
             }
             StartFeverModeEvent?.Invoke();
