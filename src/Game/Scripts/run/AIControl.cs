@@ -98,11 +98,12 @@ public sealed class AIControl : Control
             return false;
         if (_playerZone?.Finish is { Entered: true })
             return false;
+        // the ball is too low on most frames: asked before the two sphere casts
+        if (!GetInputByDistanceFromBall())
+            return false;
         if (knife.IsInFrontOfObstacle(Zone.Obstacles) && !Zone.InFeverMode)
             return false;
         if (knife.IsInFrontOfDangerousAreaObstacle())
-            return false;
-        if (!GetInputByDistanceFromBall())
             return false;
         return base.CheckInput();
     }

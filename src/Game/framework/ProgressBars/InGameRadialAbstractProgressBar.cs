@@ -49,6 +49,12 @@ public sealed class InGameRadialAbstractProgressBar : AbstractProgressBar
         _currentValue = MathX.Clamp01(value);
         var end = ArcFor(_currentValue);
         var duration = MathF.Abs(end - Arc) / _fillSpeed;
+        // a step the fill covers within this frame (the fever drain, every frame) would be a tween ending at once
+        if (duration <= Time.DeltaTime)
+        {
+            _material.SetFloat(ArcProperty, end);
+            return;
+        }
         _material.TweenFloat(ArcProperty, end, duration).SetTarget(_material);
     }
 
