@@ -39,12 +39,6 @@ public sealed class EndGameBall : Component
 
     public bool IsVisible => _renderer.Enabled;
 
-    protected override void OnStart()
-    {
-        if (!IsAlive(_ring))
-            _ring = GetComponentInParent<EndGameBalls>(includeInactive: true);
-    }
-
     public void SetSettings(BallSettings? settings, Vector3 centerPosition, float initalAngle)
     {
         _settings = settings;

@@ -37,8 +37,6 @@ public sealed class EndGameBlocks : Component
     /// <summary>The tower and its chest stand.</summary>
     public bool IsGenerated { get; private set; }
 
-    public int SelectedSettingsIndex => _selectedSettingsIndex;
-
     [Optional]
     public EndGameChest? Chest => IsAlive(_chest) ? _chest : null;
 
@@ -67,7 +65,7 @@ public sealed class EndGameBlocks : Component
         var settings = _settings[_selectedSettingsIndex];
         var colors = settings.GetNextColorsGroup(_selectedSettingsIndex);
         var angle = settings.GetNextDeltaAngle(_selectedSettingsIndex);
-        var isTransparent = IsZero(angle);
+        var isTransparent = MathX.Approximately(angle, 0f); // the straight see-through tower
         GeneratedBlocksCount = 0;
         var wait = new WaitSeconds(_generationPeriod);
         yield return wait;
@@ -90,9 +88,6 @@ public sealed class EndGameBlocks : Component
         IsGenerated = true;
         NoTouchAdManager.Resume(NoTouchSkipType.Finish);
     }
-
-    // an angle of 0 within float rounding: the straight see-through tower
-    private static bool IsZero(float angle) => MathF.Abs(angle) < MathF.Max(1e-6f * MathF.Abs(angle), 8 * float.Epsilon);
 
     private Vector3 PlaceOf(int index) => _firstBlockPoint.Position + new Vector3(0, EndGameBlock.BlockHeight * index + EndGameBlock.BlockHeight / 2, 0);
 

@@ -27,10 +27,6 @@ public sealed class EndGameBlocksSettings
 
     public Template BlockTemplate { get; }
 
-    public IReadOnlyList<float> DeltaAngles => _deltaAngles;
-
-    public IReadOnlyList<EndGameBlocksColorsGroup> ColorsGroups => _colorsGroups;
-
     public static string KeyFor(int settingsIndex) => LastIndexKeyPrefix + settingsIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public float GetNextDeltaAngle(int settingsIndex)

@@ -36,7 +36,7 @@ public sealed class EndGameChestRVPanel : Component
 
     protected override void OnEnable()
     {
-        _collectedCoinsCountText.Content = ScoreGroupUIController.RoundHalfToEven(2 * GaugePanel.CoinsCount).ToString(CultureInfo.InvariantCulture);
+        _collectedCoinsCountText.Content = GaugePanel.CollectedCoins.ToString(CultureInfo.InvariantCulture);
         _openClicked = false;
         _closed = false;
         Tweens.Kill(_closeButton);

@@ -41,8 +41,6 @@ public sealed class EndGameCollectible : Component
 
     public int IndentLevel => _indentLevel;
 
-    public bool IsBeforeBall => _isBeforeBall;
-
     [Optional]
     public EndGameBall? BallToFollow => _ballToFollow;
 

@@ -15,9 +15,6 @@ public sealed class EndGameCollectibleCollector : Component
     [Required] internal Template _textFlierTemplate = null!;
     [Optional] private EndGameCollectible? _currentCollectible;
 
-    [Optional]
-    public EndGameCollectible? CurrentCollectible => IsAlive(_currentCollectible) ? _currentCollectible : null;
-
     protected override void OnCreate()
     {
         if (!ABTesting.HasCohorts(ABCohort.EndGameCollectibles))

@@ -31,8 +31,6 @@ public sealed class EndGameKnife : Component
 
     public bool IsThrown => _thrown;
 
-    public bool IsBlockHit => _isBlockHit;
-
     public bool IsBallHit => _isBallHit;
 
     protected override void OnCreate() => _zone = GetComponentInParent<EndGameZone>(includeInactive: true);

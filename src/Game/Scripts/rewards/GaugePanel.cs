@@ -72,8 +72,7 @@ public sealed class GaugePanel : Singleton<GaugePanel>
         // the chests stand outside the interface, seen by a camera of their own: they show only with this panel
         if (_isInNewGachaAb)
             _gauge3DObj.SetActive(true);
-        var collected = ScoreGroupUIController.RoundHalfToEven(2 * CoinsCount);
-        _collectedCoinsCountText.Content = collected.ToString(CultureInfo.InvariantCulture);
+        _collectedCoinsCountText.Content = CollectedCoins.ToString(CultureInfo.InvariantCulture);
         ShowPayment(FirstMultiplier);
         _noThanksBtn.SceneObject.SetActive(false);
         SetNoThanksAlpha(0f);
@@ -108,6 +107,9 @@ public sealed class GaugePanel : Singleton<GaugePanel>
             : _gauge.Parts.Count > 0 ? _gauge.Parts[0].Multiplier : 1f;
 
     /// <summary>What a watched video pays at this multiplier, in whole coins.</summary>
+    /// <summary>The coins the panels show as collected in the level: twice the tally, rounded half to even.</summary>
+    public static int CollectedCoins => ScoreGroupUIController.RoundHalfToEven(2 * CoinsCount);
+
     public static int Payment(float multiplier) => ScoreGroupUIController.RoundHalfToEven((multiplier - 1f) * CoinsCount);
 
     // the "+" reads what the video pays, so the player is promised what the wallet then gets

@@ -15,8 +15,6 @@ public sealed class ProgressGroupFirstPlaceHandler : Component
     private ProgressFirstPlaceChanger[] _progressFirstPlaceChangers = [];
     private int _currentFirstPlaceIndex = -1;
 
-    public int CurrentFirstPlaceIndex => _currentFirstPlaceIndex;
-
     protected override void OnCreate()
     {
         _progressControllers = GetComponentsInChildren<LevelProgressController>(includeInactive: true);
