@@ -77,6 +77,23 @@ public sealed class ShakeTests
     }
 
     [Fact]
+    public void A_shake_cut_short_by_switching_off_leaves_the_rest_pose_for_the_next_one()
+    {
+        using var host = new HeadlessHost();
+        var shake = new SceneObject("Sculpture").AddComponent<ShakeableTransformNoUpdate>();
+        shake.Transform.LocalPosition = Rest;
+        shake.DoCustomTrauma(1f);
+        host.Step(4);
+        shake.SceneObject.SetActive(false);
+        Assert.Equal((Rest, Quaternion.Identity), (shake.Transform.LocalPosition, shake.Transform.LocalRotation));
+
+        shake.SceneObject.SetActive(true);
+        shake.DoCustomTrauma(0.5f);
+        Assert.True(host.StepUntil(() => !shake.IsShaking, 60));
+        Assert.Equal(Rest, shake.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Setting_stress_alone_starts_no_shake()
     {
         using var host = new HeadlessHost();

@@ -26,7 +26,8 @@ public sealed class NoInternetManager : Singleton<NoInternetManager>
 
     public bool IsProperLevelForNoInternet() => _noInternetProperLevelProvider is { IsProperLevelForNoInternet: true };
 
-    private bool MayContinue => _noInternetProperLevelProvider is null || IsInternetReachable || !IsProperLevelForNoInternet();
+    // the saved flag first: asking for the network starts a probe (once a second) that matters only from the gate's level
+    private bool MayContinue => !IsProperLevelForNoInternet() || IsInternetReachable;
 
     protected override void OnCreate()
     {

@@ -22,6 +22,9 @@ public sealed class ShakeableTransformNoUpdate : Component
 
     private float trauma;
     private Routine? _shakeRoutine;
+    // kept outside the routine: a shake cut short by switching off must still put the object back
+    private Vector3 _restPosition;
+    private Quaternion _restRotation;
 
     public float Trauma => trauma;
 
@@ -36,27 +39,37 @@ public sealed class ShakeableTransformNoUpdate : Component
     public void DoCustomTrauma(float amount)
     {
         SetStress(amount);
-        _shakeRoutine ??= StartRoutine(Shake());
+        if (_shakeRoutine is not null)
+            return;
+        _restPosition = Transform.LocalPosition;
+        _restRotation = Transform.LocalRotation;
+        _shakeRoutine = StartRoutine(Shake());
     }
 
     public void SetStress(float stress) => trauma = MathX.Clamp01(stress);
 
     private IEnumerator Shake()
     {
-        var restPosition = Transform.LocalPosition;
-        var restRotation = Transform.LocalRotation;
         while (trauma > 0)
         {
             var shake = MathF.Pow(trauma, traumaExponent);
             var (offset, angles) = TraumaShake.At(Time.TotalTime, seed, frequency, shake, maximumTranslationShake, maximumAngularShake);
-            Transform.LocalPosition = restPosition + offset;
-            Transform.LocalRotation = restRotation * MathX.Euler(angles);
+            Transform.LocalPosition = _restPosition + offset;
+            Transform.LocalRotation = _restRotation * MathX.Euler(angles);
             trauma = MathX.Clamp01(trauma - recoverySpeed * Time.DeltaTime);
             yield return null;
         }
-        Transform.LocalPosition = restPosition;
+        Transform.LocalPosition = _restPosition;
         _shakeRoutine = null;
     }
 
-    protected override void OnDisable() => _shakeRoutine = null;
+    protected override void OnDisable()
+    {
+        if (_shakeRoutine is null)
+            return;
+        StopRoutine(_shakeRoutine);
+        _shakeRoutine = null;
+        Transform.LocalPosition = _restPosition;
+        Transform.LocalRotation = _restRotation;
+    }
 }
