@@ -7,12 +7,12 @@ namespace Bladestep.Engine.Desktop;
 /// Draws every canvas over the world: canvases by sort order, each tree in hierarchy order (children over their
 /// parent). Our screen has its origin at the bottom left; raylib's window at the top left, so points are
 /// flipped into the viewport here and nowhere else.
-/// Given the world layer, it draws the cameras too, each camera's canvases just after its picture, so that a
+/// It draws the world layer's cameras too, each camera's canvases just after its picture, so that a
 /// camera of a greater depth draws over them; overlay canvases come last.
 /// </summary>
 public sealed class CanvasLayer : IDesktopLayer
 {
-    private readonly WorldLayer? world;
+    private readonly WorldLayer world;
     // interface pictures are never tiled: clamping keeps their edges clean
     private readonly GpuTextureCache textures = new(TextureWrap.Clamp);
     private readonly Dictionary<string, FontAtlas> fonts = new();
@@ -22,11 +22,7 @@ public sealed class CanvasLayer : IDesktopLayer
     private float toWindowY;
     private int screenHeight;
 
-    public CanvasLayer()
-    {
-    }
-
-    /// <summary>Draws the world through <paramref name="world"/> as well, interleaved with the camera canvases.</summary>
+    /// <summary>Draws the world through <paramref name="world"/> too, interleaved with the camera canvases.</summary>
     public CanvasLayer(WorldLayer world)
     {
         this.world = world;
@@ -48,33 +44,30 @@ public sealed class CanvasLayer : IDesktopLayer
             toWindowY = viewport.Height / (float)screenHeight;
             input.RefreshLayouts();
         }
-        if (world is not null)
+        var system = runtime.GetSystem<RenderingSystem>();
+        if (world.BeginFrame(system, viewport))
         {
-            var system = runtime.GetSystem<RenderingSystem>();
-            if (world.BeginFrame(system, viewport))
+            // by index, here and below: a foreach over a read-only list allocates, every frame
+            var cameras = system!.CamerasInDrawOrder();
+            for (var i = 0; i < cameras.Count; i++)
             {
-                // by index, here and below: a foreach over a read-only list allocates, every frame
-                var cameras = system!.CamerasInDrawOrder();
-                for (var i = 0; i < cameras.Count; i++)
-                {
-                    world.DrawCamera(system, cameras[i], viewport);
-                    if (input is not null)
-                        DrawCanvases(input, cameras[i]);
-                }
+                world.DrawCamera(system, cameras[i], viewport);
+                if (input is not null)
+                    DrawCanvases(input, cameras[i]);
             }
         }
         if (input is not null)
             DrawCanvases(input, null);
     }
 
-    /// <summary>The canvases drawn with one camera, or the overlays (and, without a world layer, all of them).</summary>
+    /// <summary>The canvases drawn with one camera, or the overlays.</summary>
     private void DrawCanvases(InterfaceInput input, Camera? camera)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling(); // mirrored y flips the winding of every triangle
         var canvases = input.CanvasesInDrawOrder();
         for (var i = 0; i < canvases.Count; i++)
-            if (world is null || canvases[i].DrawingCamera == camera)
+            if (canvases[i].DrawingCamera == camera)
                 DrawTree(canvases[i].Transform);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);

@@ -3,7 +3,7 @@ namespace Bladestep.Engine;
 /// <summary>A list of callbacks an interface element raises, such as a button's click.</summary>
 public sealed class InterfaceEvent
 {
-    private readonly List<Action> listeners = new();
+    private readonly ListenerList<Action> listeners = new();
 
     public int ListenerCount => listeners.Count;
 
@@ -16,19 +16,14 @@ public sealed class InterfaceEvent
     /// <summary>Calls each listener in the order added; one that throws is reported and the rest still run.</summary>
     public void Invoke()
     {
-        if (listeners.Count == 0)
-            return;
-        foreach (var l in listeners.ToArray())
+        foreach (var l in listeners.Snapshot())
         {
             try
             {
                 l();
             }
-            catch (Exception e)
+            catch (Exception e) when (Runtime.CurrentOrNull is { } runtime)
             {
-                var runtime = Runtime.CurrentOrNull;
-                if (runtime is null)
-                    throw;
                 runtime.ReportException(e, null);
             }
         }

@@ -3,7 +3,7 @@ namespace Bladestep.Engine;
 /// <summary>A list of callbacks that take the element's new value, such as a toggle's state or a slider's value.</summary>
 public sealed class InterfaceEvent<T>
 {
-    private readonly List<Action<T>> listeners = new();
+    private readonly ListenerList<Action<T>> listeners = new();
 
     public int ListenerCount => listeners.Count;
 
@@ -16,19 +16,14 @@ public sealed class InterfaceEvent<T>
     /// <summary>Calls each listener in the order added; one that throws is reported and the rest still run.</summary>
     public void Invoke(T value)
     {
-        if (listeners.Count == 0)
-            return;
-        foreach (var l in listeners.ToArray())
+        foreach (var l in listeners.Snapshot())
         {
             try
             {
                 l(value);
             }
-            catch (Exception e)
+            catch (Exception e) when (Runtime.CurrentOrNull is { } runtime)
             {
-                var runtime = Runtime.CurrentOrNull;
-                if (runtime is null)
-                    throw;
                 runtime.ReportException(e, null);
             }
         }

@@ -178,7 +178,7 @@ public sealed class PhysicsSystem : EngineSystem, IDisposable
                 deliverScratch.Add(c);
         foreach (var c in deliverScratch)
         {
-            if (!c.IsActiveAndEnabled || c is Transform)
+            if (!c.IsActiveAndEnabled)
                 continue;
             try
             {

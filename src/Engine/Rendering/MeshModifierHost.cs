@@ -46,9 +46,6 @@ public sealed class MeshModifierHost : Component
 
     internal int registryIndex = -1;
 
-    /// <summary>Takes the renderers of the children too; read when the host first takes its meshes.</summary>
-    public bool IncludeChildren { get; set; } = true;
-
     /// <summary>How many times the vertices have been worked out.</summary>
     public int DeformCount { get; private set; }
 
@@ -212,7 +209,7 @@ public sealed class MeshModifierHost : Component
         Collect(found);
         foreach (var m in found)
             m.AddRefinement(planes);
-        var renderers = IncludeChildren ? SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true) : SceneObject.GetComponents<MeshRenderer>();
+        var renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var hostFromWorld = Transform.WorldToLocal;
         var local = scratchLocalPlanes ??= new();
         foreach (var r in renderers)
