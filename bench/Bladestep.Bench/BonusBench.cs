@@ -37,21 +37,14 @@ public static class BonusBench
             bytes.Add(perFrame);
             frames = count;
         }
-        Console.WriteLine($"bonus stage from the finish to the win: median {Median(speeds):F0} simulated s per real s, " +
-            $"{Median(bytes):F0} bytes allocated per frame, {frames} frames ({frames / 60.0:F1} s) per play, {Plays} plays");
+        Console.WriteLine($"bonus stage from the finish to the win: median {BenchGame.Median(speeds):F0} simulated s per real s, " +
+            $"{BenchGame.Median(bytes):F0} bytes allocated per frame, {frames} frames ({frames / 60.0:F1} s) per play, {Plays} plays");
     }
 
     private static (double Speed, double BytesPerFrame, int Frames) Play()
     {
-        using var host = new HeadlessHost();
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.MakeCurrent();
-        Prefs.SetInt(LevelManager.CurrentLevelKey, LevelIndex);
         // a match under way: play starts without an opponent to draw
-        Prefs.SetString(TournamentData.YourTournamentResultsStoreKey, "");
-        host.LoadScene(GameScenes.MainGame);
-        host.Step();
-        host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600);
+        using var host = BenchGame.OpenMainGameReady(LevelIndex, () => Prefs.SetString(TournamentData.YourTournamentResultsStoreKey, ""));
         var middle = new Vector2(540, 960);
         var lane = LevelManager.Instance!.CurrentLevelEnvironment!.YourZone;
         // the race is not what is measured: its ball rests, and its next knife goes straight into the finish
@@ -218,9 +211,4 @@ public static class BonusBench
         }
     }
 
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
-    }
 }

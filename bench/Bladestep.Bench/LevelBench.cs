@@ -46,31 +46,25 @@ public static class LevelBench
             for (var f = 0; f < r.Frames; f++)
                 (r.Threw[f] ? throws : steady).Add(r.Bytes[f]);
             throwFrames = throws.Count;
-            throwMedians.Add(Median(throws));
-            steadyMedians.Add(Median(steady));
+            throwMedians.Add(BenchGame.Median(throws));
+            steadyMedians.Add(BenchGame.Median(steady));
             steadyMeans.Add(steady.Average());
             steadyAllocating.Add(steady.Count(b => b > 0) * 100.0 / steady.Count);
         }
         var frames = results[0].Frames;
         Console.WriteLine($"level 1 held until won, plays of {frames} frames ({frames / 60.0:F1} s), {throwFrames} with a throw:");
-        Console.WriteLine($"  speed, warm    median {Median(results.Select(r => r.Speed)):F0} simulated s per real s over {plays} plays after {WarmUpPlays + 1} " +
+        Console.WriteLine($"  speed, warm    median {BenchGame.Median(results.Select(r => r.Speed)):F0} simulated s per real s over {plays} plays after {WarmUpPlays + 1} " +
             $"(plays {string.Join(", ", results.Select(r => r.Speed.ToString("F0")))})");
-        Console.WriteLine($"  speed, cold    median {Median(cold):F0} over plays 2 to {ColdPlays + 1} (plays {string.Join(", ", cold.Select(v => v.ToString("F0")))})");
-        Console.WriteLine($"  throw frames   median {Median(throwMedians):F0} bytes allocated per frame");
-        Console.WriteLine($"  steady frames  median {Median(steadyMedians):F0} bytes allocated per frame, " +
-            $"mean {Median(steadyMeans):F0}, {Median(steadyAllocating):F1} % of them allocate");
+        Console.WriteLine($"  speed, cold    median {BenchGame.Median(cold):F0} over plays 2 to {ColdPlays + 1} (plays {string.Join(", ", cold.Select(v => v.ToString("F0")))})");
+        Console.WriteLine($"  throw frames   median {BenchGame.Median(throwMedians):F0} bytes allocated per frame");
+        Console.WriteLine($"  steady frames  median {BenchGame.Median(steadyMedians):F0} bytes allocated per frame, " +
+            $"mean {BenchGame.Median(steadyMeans):F0}, {BenchGame.Median(steadyAllocating):F1} % of them allocate");
     }
 
     private static PlayResult Play()
     {
         Rng.InitState(Seed); // the bot draws its delays from it
-        using var host = new HeadlessHost();
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.MakeCurrent();
-        Prefs.SetInt(LevelManager.CurrentLevelKey, 0);
-        host.LoadScene(GameScenes.MainGame);
-        host.Step();
-        host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600);
+        using var host = BenchGame.OpenMainGameReady(0);
         var won = false;
         LevelManager.Instance!.LevelUpEvent += _ => won = true;
         var threw = false;
@@ -98,9 +92,4 @@ public static class LevelBench
         return new PlayResult(frames * host.FrameTime / watch.Elapsed.TotalSeconds, frames, bytes, throws);
     }
 
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
-    }
 }

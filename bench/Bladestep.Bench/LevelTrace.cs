@@ -25,13 +25,7 @@ public static class LevelTrace
     private static string Trace(int level)
     {
         Rng.InitState(Seed); // the bot draws its delays from it
-        using var host = new HeadlessHost();
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.MakeCurrent();
-        Prefs.SetInt(LevelManager.CurrentLevelKey, level);
-        host.LoadScene(GameScenes.MainGame);
-        host.Step();
-        host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600);
+        using var host = BenchGame.OpenMainGameReady(level);
         var won = false;
         var lost = false;
         LevelManager.Instance!.LevelUpEvent += _ => won = true;

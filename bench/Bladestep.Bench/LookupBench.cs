@@ -19,11 +19,7 @@ public class LookupBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.MakeCurrent();
-        Prefs.SetInt(LevelManager.CurrentLevelKey, 0);
-        host.LoadScene(GameScenes.MainGame);
+        host = BenchGame.OpenMainGame(0);
         host.Step(10);
     }
 

@@ -39,28 +39,24 @@ public static class ObstacleLevelBench
         for (var i = 0; i < Plays; i++)
             results.Add(play());
         var all = results.Select(r => r.Bytes.Take(r.Frames).Average()).ToList();
-        var busy = results.Select(r => Median(r.Bytes.Take(r.Frames).Where((_, f) => r.Busy[f]).Select(b => (double)b))).ToList();
-        var steady = results.Select(r => Median(r.Bytes.Take(r.Frames).Where((_, f) => !r.Busy[f]).Select(b => (double)b))).ToList();
+        var busy = results.Select(r => BenchGame.Median(r.Bytes.Take(r.Frames).Where((_, f) => r.Busy[f]).Select(b => (double)b))).ToList();
+        var steady = results.Select(r => BenchGame.Median(r.Bytes.Take(r.Frames).Where((_, f) => !r.Busy[f]).Select(b => (double)b))).ToList();
         var r0 = results[0];
         Console.WriteLine($"{what}: held until {r0.Outcome}, {r0.Frames} frames ({r0.Frames / 60.0:F1} s), {r0.Busy.Take(r0.Frames).Count(b => b)} with a break or a cut");
-        Console.WriteLine($"  speed          median {Median(results.Select(r => r.Speed)):F0} simulated s per real s over {Plays} plays after {WarmUpPlays}");
-        Console.WriteLine($"  all frames     median of means {Median(all):F0} bytes allocated per frame");
-        Console.WriteLine($"  break frames   median {Median(busy):F0} bytes allocated per frame");
-        Console.WriteLine($"  other frames   median {Median(steady):F0} bytes allocated per frame");
+        Console.WriteLine($"  speed          median {BenchGame.Median(results.Select(r => r.Speed)):F0} simulated s per real s over {Plays} plays after {WarmUpPlays}");
+        Console.WriteLine($"  all frames     median of means {BenchGame.Median(all):F0} bytes allocated per frame");
+        Console.WriteLine($"  break frames   median {BenchGame.Median(busy):F0} bytes allocated per frame");
+        Console.WriteLine($"  other frames   median {BenchGame.Median(steady):F0} bytes allocated per frame");
     }
 
     private static PlayResult Play(int levelIndex, bool stack)
     {
         Rng.InitState(Seed);
-        using var host = new HeadlessHost();
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.MakeCurrent();
-        Prefs.SetInt(LevelManager.CurrentLevelKey, levelIndex);
-        if (stack)
-            Prefs.SetInt(LevelManager.IsNextLevelBonusKey, 1);
-        host.LoadScene(GameScenes.MainGame);
-        host.Step();
-        host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600);
+        using var host = BenchGame.OpenMainGameReady(levelIndex, () =>
+        {
+            if (stack)
+                Prefs.SetInt(LevelManager.IsNextLevelBonusKey, 1);
+        });
         var detector = LevelCompleteDetector.Instance!;
         var outcome = "";
         detector.LevelCompletedEvent += () => outcome = "won";
@@ -93,9 +89,4 @@ public static class ObstacleLevelBench
         lane.GetComponentsInChildren<Obstacle>().Count + lane.GetComponentsInChildren<BreakablePartColliderController>().Count
         + lane.GetComponentsInChildren<StackObstacleController>().Sum(t => t.CurrentStackUnitCount);
 
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
-    }
 }

@@ -19,11 +19,7 @@ public class PooledEffectsBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost();
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.MakeCurrent();
-        Prefs.SetInt(LevelManager.CurrentLevelKey, 0);
-        host.LoadScene(GameScenes.MainGame);
+        host = BenchGame.OpenMainGame(0);
         host.Step(3);
         effects = LevelManager.Instance!.CurrentLevelEnvironment!.YourZone.Knives.Current!.GetComponent<KnifeParticlePlayer>()!;
         for (var i = 0; i < 100; i++)

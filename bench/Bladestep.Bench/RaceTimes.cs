@@ -36,13 +36,13 @@ public static class RaceTimes
             foreach (var player in new[] { Player.Steady, Player.Careful })
             {
                 var races = Enumerable.Range(0, plays).Select(seed => Play(level, player, seed)).ToList();
-                line += $" | {races.Count(r => r.Won),2}/{plays} {Median(races.Select(r => r.Seconds)),5:0.0} s" +
-                    $" {Median(races.Select(r => r.LoserProgress)) * 100,3:0} % {Median(races.Select(r => (float)r.Damages)),2:0}" +
-                    $" {Median(races.Select(r => (float)r.Fevers)),2:0}";
+                line += $" | {races.Count(r => r.Won),2}/{plays} {BenchGame.Median(races.Select(r => r.Seconds)),5:0.0} s" +
+                    $" {BenchGame.Median(races.Select(r => r.LoserProgress)) * 100,3:0} % {BenchGame.Median(races.Select(r => (float)r.Damages)),2:0}" +
+                    $" {BenchGame.Median(races.Select(r => (float)r.Fevers)),2:0}";
             }
             var waiting = Enumerable.Range(0, plays).Select(seed => Play(level, Player.Waiting, seed)).ToList();
             var up = waiting.Where(r => r.Seconds < WaitingMaxSeconds).Select(r => r.Seconds).ToList();
-            line += up.Count == waiting.Count ? $" | {Median(up),5:0.0} s" : $" | {up.Count}/{plays} up within {WaitingMaxSeconds} s";
+            line += up.Count == waiting.Count ? $" | {BenchGame.Median(up),5:0.0} s" : $" | {up.Count}/{plays} up within {WaitingMaxSeconds} s";
             Console.WriteLine(line);
         }
     }
@@ -57,16 +57,12 @@ public static class RaceTimes
 
     private static Race Play(int levelIndex, Player player, int seed)
     {
-        using var host = new HeadlessHost();
-        GameScenes.RegisterAll(host.Runtime);
-        host.Runtime.MakeCurrent();
-        Rng.InitState(1000 + seed);
-        Prefs.SetInt(LevelManager.CurrentLevelKey, levelIndex);
         // a match under way, so the hold starts the race rather than an opponent's draw
-        Prefs.SetString(Bladestep.Rewards.TournamentData.YourTournamentResultsStoreKey, "");
-        host.LoadScene(GameScenes.MainGame);
-        host.Step();
-        host.StepUntil(() => CameraFollower.Instance!.IsNearTarget, 600);
+        using var host = BenchGame.OpenMainGameReady(levelIndex, () =>
+        {
+            Rng.InitState(1000 + seed);
+            Prefs.SetString(Bladestep.Rewards.TournamentData.YourTournamentResultsStoreKey, "");
+        });
         var levels = LevelManager.Instance!;
         var game = GameManager.Instance!;
         var (won, lost) = (false, false);
@@ -134,9 +130,4 @@ public static class RaceTimes
             host.Release();
     }
 
-    private static float Median(IEnumerable<float> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count == 0 ? float.NaN : sorted[sorted.Count / 2];
-    }
 }
