@@ -3,6 +3,7 @@ using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.UI;
 using VeskorGames;
+using static Bladestep.Content.InterfaceParts;
 
 namespace Bladestep.Content;
 
@@ -17,43 +18,37 @@ public static class BonusStagePanels
     public const string VideoLabel = "OPEN CHEST";
     public const string CloseLabel = "NO, THANKS";
 
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     public static void Build(UIController ui, Transform canvas)
     {
         var palette = GameContent.Load().Palette;
         var popup = InterfaceObject.CreateStretched(ChestLostPopupName, canvas);
         Picture(popup, null, palette.PopupShade);
 
-        var card = InterfaceObject.Create("Card", popup.Transform);
-        card.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(860, 1000), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var card = Child(popup.RectOf(), "Card", new Vector2(860, 1000), Vector2.Zero);
         Picture(card, InterfacePictures.RoundedRect(48), palette.ResultCard).Type = ImageType.Sliced;
-        Label(card.Transform, "Title", Title, 84, palette.LostTitle, new Vector2(0, 390), new Vector2(800, 120));
+        Label(card.Transform, "Title", Title, 84, palette.LostTitle, Centre, new Vector2(800, 120), new Vector2(0, 390));
 
-        var chest = InterfaceObject.Create("Chest", card.Transform);
-        chest.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(340, 340), new Vector2(0, 150), new Vector2(0.5f, 0.5f));
+        var chest = Child(card.RectOf(), "Chest", new Vector2(340, 340), new Vector2(0, 150));
         Picture(chest, InterfacePictures.Chest, Color.White).PreserveAspect = true;
 
-        var coinIcon = InterfaceObject.Create("CoinIcon", card.Transform);
-        coinIcon.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(90, 90), new Vector2(-120, -70), new Vector2(0.5f, 0.5f));
+        var coinIcon = Child(card.RectOf(), "CoinIcon", new Vector2(90, 90), new Vector2(-120, -70));
         Picture(coinIcon, InterfacePictures.Coin, Color.White);
-        var coins = Label(card.Transform, "CollectedCoins", "0", 80, palette.ResultInk, new Vector2(60, -70), new Vector2(300, 110));
+        var coins = Label(card.Transform, "CollectedCoins", "0", 80, palette.ResultInk, Centre, new Vector2(300, 110), new Vector2(60, -70));
         coins.Alignment = TextAnchor.MiddleLeft;
 
-        var videoObject = InterfaceObject.Create("OpenChestButton", card.Transform);
-        videoObject.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(620, 150), new Vector2(0, -250), new Vector2(0.5f, 0.5f));
-        var videoImage = Picture(videoObject, InterfacePictures.RoundedRect(40), palette.NextButton);
-        videoImage.Type = ImageType.Sliced;
-        var videoButton = videoObject.AddComponent<Button>();
-        videoButton.TargetImage = videoImage;
+        var videoObject = Child(card.RectOf(), "OpenChestButton", new Vector2(620, 150), new Vector2(0, -250));
+        var videoButton = RoundedButton(videoObject, 40, palette.NextButton);
         var videoIcon = InterfaceObject.Create("VideoIcon", videoObject.Transform);
-        videoIcon.RectOf().Place(new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(70, 0), new Vector2(0.5f, 0.5f));
+        videoIcon.RectOf().Place(new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(70, 0), Centre);
         Picture(videoIcon, InterfacePictures.Video, Color.White);
-        Label(videoObject.Transform, "Label", VideoLabel, 60, palette.InterfaceText, new Vector2(40, 0), new Vector2(480, 150));
+        Label(videoObject.Transform, "Label", VideoLabel, 60, palette.InterfaceText, Centre, new Vector2(480, 150), new Vector2(40, 0));
         var offer = videoObject.AddComponent<PurchaseByRVButton>();
         offer.Button = videoButton;
 
-        var closeObject = InterfaceObject.Create("CloseButton", popup.Transform);
-        closeObject.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(420, 110), new Vector2(0, -600), new Vector2(0.5f, 0.5f));
-        var closeText = Label(closeObject.Transform, "Label", CloseLabel, 56, palette.InterfaceText, Vector2.Zero, new Vector2(420, 110));
+        var closeObject = Child(popup.RectOf(), "CloseButton", new Vector2(420, 110), new Vector2(0, -600));
+        var closeText = Label(closeObject.Transform, "Label", CloseLabel, 56, palette.InterfaceText, Centre, new Vector2(420, 110), Vector2.Zero);
         closeText.RaycastTarget = true;
         var closeButton = closeObject.AddComponent<Button>();
 
@@ -65,26 +60,5 @@ public static class BonusStagePanels
 
         popup.SetActive(false);
         ui._chestLostPopup = popup;
-    }
-
-    private static Image Picture(SceneObject o, Sprite? sprite, Color color)
-    {
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, string content, float size, Color color, Vector2 at, Vector2 box)
-    {
-        var o = InterfaceObject.Create(name, parent);
-        o.RectOf().Place(new Vector2(0.5f, 0.5f), box, at, new Vector2(0.5f, 0.5f));
-        var text = o.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
-        return text;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Rewards;
+using static Bladestep.Content.InterfaceParts;
 
 namespace Bladestep.Content;
 
@@ -54,18 +55,7 @@ public static class KnifeShopScene
     {
         var o = InterfaceObject.Create(name, root);
         o.RectOf().Place(new Vector2(0.5f, 0.8f), new Vector2(470, 150), offset + new Vector2(0, 95), new Vector2(0.5f, 0.5f));
-        var image = o.AddComponent<Image>();
-        image.Sprite = InterfacePictures.RoundedRect(40);
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        var button = o.AddComponent<Button>();
-        button.TargetImage = image;
-        var text = InterfaceObject.CreateStretched("Label", o.Transform).AddComponent<Text>();
-        text.Content = label;
-        text.FontSize = 64;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = palette.InterfaceText;
-        text.RaycastTarget = false;
-        return (button, image);
+        var button = RoundedButton(o, 40, color, label, 64, palette.InterfaceText);
+        return (button, button.TargetImage!);
     }
 }

@@ -4,6 +4,7 @@ using Bladestep.Rewards;
 using Bladestep.Run;
 using Bladestep.UI;
 using VeskorGames;
+using static Bladestep.Content.InterfaceParts;
 
 namespace Bladestep.Content;
 
@@ -112,7 +113,7 @@ public sealed class MainGameInterface
         trackImage.Type = ImageType.Sliced;
         if (label is not null)
         {
-            var text = Outlined(Label(track.Transform, "Label", label, 40, Light, TextAnchor.MiddleRight));
+            var text = Outlined(Label(track.Transform, "Label", label, 40, Light, TextAnchor.MiddleRight), palette);
             text.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(120, 60), new Vector2(-30, 0), new Vector2(1, 0.5f));
         }
 
@@ -176,7 +177,7 @@ public sealed class MainGameInterface
         var pill = Picture(panel, InterfacePictures.RoundedRect(60), Shade);
         pill.Type = ImageType.Sliced;
         pill.RaycastTarget = false;
-        Outlined(Label(panel.Transform, "Label", "HOLD TO THROW", 64, Light, TextAnchor.MiddleCenter)).RectTransform.Stretch();
+        Outlined(Label(panel.Transform, "Label", "HOLD TO THROW", 64, Light, TextAnchor.MiddleCenter), palette).RectTransform.Stretch();
 
         // the hint shows the finger that holds; the hold itself lands on the world, never on this panel
         var hint = Child(panel.RectOf(), "TapToStartHint", new Vector2(170, 170), new Vector2(0, -170));
@@ -264,10 +265,7 @@ public sealed class MainGameInterface
 
         var select = InterfaceObject.Create("SelectButton", panelObject.Transform);
         select.RectOf().Place(new Vector2(0.5f, 0), new Vector2(560, 160), new Vector2(0, 240), new Vector2(0.5f, 0.5f));
-        var selectImage = Picture(select, InterfacePictures.RoundedRect(40), palette.GaugeSelectButton);
-        selectImage.Type = ImageType.Sliced;
-        var selectButton = select.AddComponent<Button>();
-        selectButton.TargetImage = selectImage;
+        var selectButton = RoundedButton(select, 40, palette.GaugeSelectButton);
         var video = Child(select.RectOf(), "VideoIcon", new Vector2(96, 96), new Vector2(-170, 0));
         Picture(video, InterfacePictures.Video, Color.White).RaycastTarget = false;
         var payment = Label(select.Transform, "Payment", "+0", 76, Light, TextAnchor.MiddleCenter);
@@ -617,49 +615,11 @@ public sealed class MainGameInterface
     {
         var o = InterfaceObject.Create(name, parent);
         o.RectOf().Place(new Vector2(0.5f, 0), new Vector2(560, 170), fromBottom, new Vector2(0.5f, 0.5f));
-        var image = Picture(o, InterfacePictures.RoundedRect(44), color);
-        image.Type = ImageType.Sliced;
-        var button = o.AddComponent<Button>();
-        button.TargetImage = image;
-        Label(o.Transform, "Label", label, 72, Light, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        var button = RoundedButton(o, 44, color, label, 72, Light);
         var fade = o.AddComponent<ButtonFade>();
         fade._canvasGroup = o.AddComponent<CanvasGroup>();
         fade._button = button;
         return fade;
-    }
-
-    /// <summary>Outlined, a text reads over any part of the world behind it.</summary>
-    private Text Outlined(Text text)
-    {
-        text.OutlineColor = palette.TextOutline;
-        text.OutlineWidth = 4f;
-        return text;
-    }
-
-    internal static Text Label(Transform parent, string name, string content, float size, Color color, TextAnchor alignment)
-    {
-        var text = InterfaceObject.Create(name, parent).AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    internal static Image Picture(SceneObject o, Sprite sprite, Color color)
-    {
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        return image;
-    }
-
-    internal static SceneObject Child(RectTransform parent, string name, Vector2 size, Vector2 at)
-    {
-        var o = InterfaceObject.Create(name, parent);
-        o.RectOf().Place(new Vector2(0.5f, 0.5f), size, at, new Vector2(0.5f, 0.5f));
-        return o;
     }
 
     /// <summary>A named place a later panel fills; it draws nothing.</summary>

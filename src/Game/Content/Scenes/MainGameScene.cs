@@ -221,16 +221,10 @@ public static class MainGameScene
     {
         var o = InterfaceObject.Create(name, parent);
         o.RectOf().Place(anchor, new Vector2(320, 130), offset, pivot);
-        var image = o.AddComponent<Image>();
-        image.Color = color;
+        var image = InterfaceParts.Picture(o, null, color);
         var button = o.AddComponent<Button>();
         button.TargetImage = image;
-        var text = InterfaceObject.CreateStretched("Label", o.Transform).AddComponent<Text>();
-        text.Content = label;
-        text.FontSize = 56;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = textColor;
-        text.RaycastTarget = false;
+        InterfaceParts.Label(o.Transform, "Label", label, 56, textColor, TextAnchor.MiddleCenter).RectTransform.Stretch();
         return button;
     }
 }

@@ -152,14 +152,9 @@ public sealed class RunFeedbackBuilder(GameContent content)
 
     private Text Line(Transform parent, string name, Vector2 fromTop, float size, Color color)
     {
-        var o = InterfaceObject.Create(name, parent);
-        o.RectOf().Place(new Vector2(0.5f, 1f), new Vector2(1000, size * 2.2f), fromTop, new Vector2(0.5f, 0.5f));
-        var text = o.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = color;
+        var text = InterfaceParts.Label(parent, name, "", size, color, TextAnchor.MiddleCenter);
+        text.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(1000, size * 2.2f), fromTop, new Vector2(0.5f, 0.5f));
         text.Wrap = false;
-        text.RaycastTarget = false;
         // over the world: the outline keeps it readable on the sky and the poles alike
         text.OutlineColor = palette.TextOutline;
         text.OutlineWidth = 5f;

@@ -3,7 +3,7 @@ using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.UI;
 using VeskorGames;
-using static Bladestep.Content.MainGameInterface;
+using static Bladestep.Content.InterfaceParts;
 
 namespace Bladestep.Content;
 
@@ -88,17 +88,17 @@ public sealed class TournamentInterface
         var panel = o.AddComponent<MatchmakingPanelController>();
 
         var matchmaking = InterfaceObject.CreateStretched("Matchmaking", o.Transform);
-        var title = Outlined(Label(matchmaking.Transform, "Title", "FINDING OPPONENT", 80, palette.ResultTitle, TextAnchor.MiddleCenter));
+        var title = Outlined(Label(matchmaking.Transform, "Title", "FINDING OPPONENT", 80, palette.ResultTitle, TextAnchor.MiddleCenter), palette);
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1040, 140), Vector2.Zero);
         var ui = InterfaceObject.Create("MatchmakingUI", matchmaking.Transform);
         ui.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(1000, 700), Vector2.Zero);
         Avatar(ui.RectOf(), "You", new Vector2(-270, 90), palette.AvatarYou);
-        Outlined(Label(ui.Transform, "YourName", TournamentPanel.YourNameText, 64, palette.InterfaceText, TextAnchor.MiddleCenter))
+        Outlined(Label(ui.Transform, "YourName", TournamentPanel.YourNameText, 64, palette.InterfaceText, TextAnchor.MiddleCenter), palette)
             .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(440, 100), new Vector2(-270, -140));
-        Outlined(Label(ui.Transform, "Versus", "VS", 120, palette.VersusText, TextAnchor.MiddleCenter))
+        Outlined(Label(ui.Transform, "Versus", "VS", 120, palette.VersusText, TextAnchor.MiddleCenter), palette)
             .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 160), new Vector2(0, 90));
         Avatar(ui.RectOf(), "Opponent", new Vector2(270, 90), palette.AvatarOpponent);
-        var opponent = Outlined(Label(ui.Transform, "OpponentName", "", 64, palette.InterfaceText, TextAnchor.MiddleCenter));
+        var opponent = Outlined(Label(ui.Transform, "OpponentName", "", 64, palette.InterfaceText, TextAnchor.MiddleCenter), palette);
         opponent.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(440, 100), new Vector2(270, -140));
         opponent.Wrap = false;
         // both wait off the canvas for the roll to slide them in
@@ -133,7 +133,7 @@ public sealed class TournamentInterface
         var card = InterfaceObject.Create("DifficultyPanel", parent);
         card.RectOf().Place(new Vector2(0.5f, 0.5f), new Vector2(940, 1000), Vector2.Zero);
         Picture(card, InterfacePictures.RoundedRect(48), palette.PopupCard).Type = ImageType.Sliced;
-        Outlined(Label(card.Transform, "Title", "CHOOSE DIFFICULTY", 76, palette.InterfaceText, TextAnchor.MiddleCenter))
+        Outlined(Label(card.Transform, "Title", "CHOOSE DIFFICULTY", 76, palette.InterfaceText, TextAnchor.MiddleCenter), palette)
             .RectTransform.Place(new Vector2(0.5f, 1), new Vector2(900, 130), new Vector2(0, -100), new Vector2(0.5f, 0.5f));
 
         const float spread = 330f;
@@ -174,11 +174,7 @@ public sealed class TournamentInterface
         Picture(hard, InterfacePictures.ArrowUp, palette.TutorialArrow).RaycastTarget = false;
 
         var next = Child(card.RectOf(), "NextButton", new Vector2(460, 150), new Vector2(0, -350));
-        var nextImage = Picture(next, InterfacePictures.RoundedRect(44), palette.NextButton);
-        nextImage.Type = ImageType.Sliced;
-        var nextButton = next.AddComponent<Button>();
-        nextButton.TargetImage = nextImage;
-        Label(next.Transform, "Label", "NEXT", 68, palette.InterfaceText, TextAnchor.MiddleCenter).RectTransform.Stretch();
+        var nextButton = RoundedButton(next, 44, palette.NextButton, "NEXT", 68, palette.InterfaceText);
         next.SetActive(false);
 
         panel._tournamentDifficultyPopupController = popup;
@@ -345,7 +341,7 @@ public sealed class TournamentInterface
     {
         var root = popup.SceneObject.RectOf();
         root.SceneObject.AddComponent<Image>().Color = palette.PopupShade;
-        Outlined(Label(root, "Title", "TOURNAMENT WON!", 80, palette.ResultTitle, TextAnchor.MiddleCenter))
+        Outlined(Label(root, "Title", "TOURNAMENT WON!", 80, palette.ResultTitle, TextAnchor.MiddleCenter), palette)
             .RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1040, 150), new Vector2(0, 640));
 
         var chestAt = new Vector2(0, -260);
@@ -371,16 +367,12 @@ public sealed class TournamentInterface
 
         var gold = Card(root, "GoldCard", start);
         Picture(Child(gold.RectOf(), "Coin", new Vector2(170, 170), new Vector2(0, 50)), InterfacePictures.Coin, Color.White);
-        var coins = Outlined(Label(gold.Transform, "Coins", "", 72, palette.InterfaceText, TextAnchor.MiddleCenter));
+        var coins = Outlined(Label(gold.Transform, "Coins", "", 72, palette.InterfaceText, TextAnchor.MiddleCenter), palette);
         coins.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(280, 100), new Vector2(0, 85), new Vector2(0.5f, 0.5f));
 
         var collect = Child(root, "CollectButton", new Vector2(480, 160), new Vector2(0, -680));
-        var collectImage = Picture(collect, InterfacePictures.RoundedRect(44), palette.CollectButton);
-        collectImage.Type = ImageType.Sliced;
-        var collectButton = collect.AddComponent<Button>();
-        collectButton.TargetImage = collectImage;
+        var collectButton = RoundedButton(collect, 44, palette.CollectButton, "COLLECT", 68, palette.InterfaceText);
         collectButton.OnClick.AddListener(popup.OnCollectClick);
-        Label(collect.Transform, "Label", "COLLECT", 68, palette.InterfaceText, TextAnchor.MiddleCenter).RectTransform.Stretch();
         collect.Transform.LocalScale = Vector3.Zero;
 
         popup._goldCard = gold.GetComponent<CanvasGroup>()!;
@@ -436,14 +428,5 @@ public sealed class TournamentInterface
         text.OutlineColor = palette.TextOutline;
         view._pointer = pointer;
         view._opponentName = text;
-    }
-
-    // ---- pieces ----
-
-    private Text Outlined(Text text)
-    {
-        text.OutlineColor = palette.TextOutline;
-        text.OutlineWidth = 4f;
-        return text;
     }
 }

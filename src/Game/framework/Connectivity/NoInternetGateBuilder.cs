@@ -53,22 +53,11 @@ public static class NoInternetGateBuilder
         bandImage.Color = palette.PopupAccent;
         bandImage.RaycastTarget = false;
 
-        Label(card.Transform, "Title", Title, 84, new Vector2(0, -80), new Vector2(780, 110), palette.PopupAccent);
-        Label(card.Transform, "Message", Message, 50, new Vector2(0, -200), new Vector2(760, 180), palette.InterfaceText);
+        var top = new Vector2(0.5f, 1f);
+        InterfaceParts.Label(card.Transform, "Title", Title, 84, palette.PopupAccent, top, new Vector2(780, 110), new Vector2(0, -80));
+        InterfaceParts.Label(card.Transform, "Message", Message, 50, palette.InterfaceText, top, new Vector2(760, 180), new Vector2(0, -200));
 
         o.SetActive(false);
         return popup;
-    }
-
-    private static void Label(Transform parent, string name, string content, float size, Vector2 offset, Vector2 box, Color color)
-    {
-        var o = InterfaceObject.Create(name, parent);
-        o.RectOf().Place(new Vector2(0.5f, 1f), box, offset, new Vector2(0.5f, 1f));
-        var text = o.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
     }
 }
