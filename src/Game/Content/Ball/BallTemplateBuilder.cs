@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Run;
+using static Bladestep.Content.ContentParts;
 
 namespace Bladestep.Content;
 
@@ -69,10 +70,10 @@ public static class BallTemplateBuilder
         ball._inFinishAdditionalGravity = content.InFinishAdditionalGravity;
         ball._inFinishJumpForceMultiplier = content.InFinishJumpForceMultiplier;
         // effects fade out to clear as they end
-        ball._feverModePartice = Effect(root, "FeverTrail", palette.FeverTrail, palette.FeverFade.WithAlpha(0), looping: true, burst: 0, rate: 40, speed: 0.5f);
-        ball._feverModeStartPartice = Effect(root, "FeverStart", palette.FeverBurst, palette.FeverFade.WithAlpha(0), looping: false, burst: 24, rate: 0, speed: 4f);
-        ball._explosionParticle = Effect(root, "Explosion", palette.Explosion, palette.ExplosionFade.WithAlpha(0), looping: false, burst: 30, rate: 0, speed: 5f);
-        ball._changeViewAndRespawnParticle = Effect(root, "Respawn", palette.Respawn, palette.Explosion.WithAlpha(0), looping: false, burst: 20, rate: 0, speed: 3f);
+        ball._feverModePartice = Effect(Looped(root, "FeverTrail", rate: 40), palette.FeverTrail, palette.FeverFade.WithAlpha(0), speed: 0.5f);
+        ball._feverModeStartPartice = Effect(OneShot(root.Transform, "FeverStart", Vector3.Zero, 24, 0.6f), palette.FeverBurst, palette.FeverFade.WithAlpha(0), speed: 4f);
+        ball._explosionParticle = Effect(OneShot(root.Transform, "Explosion", Vector3.Zero, 30, 0.6f), palette.Explosion, palette.ExplosionFade.WithAlpha(0), speed: 5f);
+        ball._changeViewAndRespawnParticle = Effect(OneShot(root.Transform, "Respawn", Vector3.Zero, 20, 0.6f), palette.Respawn, palette.Explosion.WithAlpha(0), speed: 3f);
         var squash = root.AddComponent<BallSquashAndStretch>();
         squash._ball = ball;
         squash._shaped = views.Transform;
@@ -95,16 +96,17 @@ public static class BallTemplateBuilder
     private static Material Tinted(Material m, float factor, string suffix) =>
         new(new Color(m.Color.R * factor, m.Color.G * factor, m.Color.B * factor, m.Color.A)) { Name = m.Name + suffix };
 
-    private static ParticleEmitter Effect(SceneObject root, string name, Color start, Color end, bool looping, int burst, float rate, float speed)
+    private static ParticleEmitter Looped(SceneObject root, string name, float rate)
     {
-        var o = new SceneObject(name, root.Transform);
-        var p = o.AddComponent<ParticleEmitter>();
+        var p = new SceneObject(name, root.Transform).AddComponent<ParticleEmitter>();
         p.PlayOnEnable = false;
-        p.Looping = looping;
-        p.Duration = looping ? 1f : 0.6f;
+        p.Duration = 1f;
         p.RateOverTime = rate;
-        if (burst > 0)
-            p.Bursts.Add(new ParticleBurst(0, burst));
+        return p;
+    }
+
+    private static ParticleEmitter Effect(ParticleEmitter p, Color start, Color end, float speed)
+    {
         p.StartSpeed = new FloatRange(speed * 0.5f, speed);
         p.StartSize = new FloatRange(0.06f, 0.16f);
         p.StartLifetime = new FloatRange(0.3f, 0.6f);
@@ -112,13 +114,5 @@ public static class BallTemplateBuilder
         p.StartColor = start;
         p.EndColor = end;
         return p;
-    }
-
-    private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
     }
 }

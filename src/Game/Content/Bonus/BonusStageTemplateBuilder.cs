@@ -3,6 +3,7 @@ using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.Run;
 using VeskorGames;
+using static Bladestep.Content.ContentParts;
 
 namespace Bladestep.Content;
 
@@ -62,8 +63,6 @@ public sealed class BonusStageTemplateBuilder
         collectible = Collectible();
         knife = Knife(content, palette);
     }
-
-    public Template Chest() => chest;
 
     /// <summary>The stage itself, to be set on the finishes that open one.</summary>
     public Template Stage() => new("BonusStage", root =>
@@ -172,9 +171,7 @@ public sealed class BonusStageTemplateBuilder
     private Template Block(BonusStageContent.TowerContent tower) => new("EndGameBlock", root =>
     {
         root.Layer = Layers.EndGameBlock;
-        var renderer = root.AddComponent<MeshRenderer>();
-        renderer.Mesh = opaqueBlockMesh;
-        renderer.Material = opaqueBlock;
+        var renderer = Render(root, opaqueBlockMesh, opaqueBlock);
         var collider = root.AddComponent<MeshCollider>();
         collider.Mesh = opaqueBlockMesh;
         var b = root.AddComponent<EndGameBlock>();
@@ -196,20 +193,13 @@ public sealed class BonusStageTemplateBuilder
     {
         var mesh = BonusStageMeshes.Pyramid("EndGameRoof", tower.BlockWidth * 1.08f, tower.BlockWidth * 0.6f);
         var material = new Material(palette.TowerRoof) { Name = "EndGameRoof" };
-        return new Template("EndGameRoof", root =>
-        {
-            var r = root.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = material;
-        });
+        return new Template("EndGameRoof", root => Render(root, mesh, material));
     }
 
     private Template CrashedPieces(BonusStageContent.TowerContent tower) => new("EndGameBlockCrashed", root =>
     {
         var whole = new SceneObject("Pieces", root.Transform) { Layer = Layers.EndGameCrashedBlock };
-        var renderer = whole.AddComponent<MeshRenderer>();
-        renderer.Mesh = opaqueBlockMesh;
-        renderer.Material = opaqueBlock;
+        var renderer = Render(whole, opaqueBlockMesh, opaqueBlock);
         var body = whole.AddComponent<Rigidbody>();
         body.Mass = BlockPieceMass;
         body.UseGravity = true;
@@ -236,9 +226,7 @@ public sealed class BonusStageTemplateBuilder
     {
         var disc = new SceneObject("Disc", root.Transform);
         disc.Transform.LocalScale = new Vector3(0.6f, 0.06f, 0.6f);
-        var r = disc.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Cylinder;
-        r.Material = gold;
+        Render(disc, Mesh.Cylinder, gold);
     });
 
     /// <summary>The chest's materials and effect colours, from the palette; the lid a shade darker than the box.</summary>
@@ -329,7 +317,7 @@ public sealed class BonusStageTemplateBuilder
         collider.Radius = ring.BallRadius;
         var view = new SceneObject("View", root.Transform);
         view.Transform.LocalScale = new Vector3(2 * ring.BallRadius);
-        var renderer = Render(view, Mesh.Sphere, content.BallSettings(isSoft: false).Material ?? new Material(palette.HardBall));
+        var renderer = Render(view, Mesh.Sphere, content.BallSettings(isSoft: false).Material!);
         var trailObject = new SceneObject("Trail", root.Transform);
         var trail = trailObject.AddComponent<TrailRenderer>();
         trail.Time = 0.3f;
@@ -374,15 +362,9 @@ public sealed class BonusStageTemplateBuilder
     {
         var lane = content.Physics.Lane;
         var length = lane.KnifeLength;
-        var handle = lane.HandleLength;
         var width = lane.KnifeWidth;
         var thickness = lane.KnifeThickness;
-        var bladeMesh = KnifeMeshes.Blade(handle, length - handle, width, thickness * 0.6f);
-        var handleMesh = KnifeMeshes.Handle(0, handle, width * 0.6f, thickness * 1.6f);
-        var guardMesh = KnifeMeshes.Guard(handle, 0.05f, width * 1.5f, thickness * 2f);
-        var blade = new Material(palette.KnifeBlade) { Name = "EndGameKnifeBlade" };
-        var grip = new Material(palette.KnifeHandle) { Name = "EndGameKnifeHandle" };
-        var guard = new Material(palette.KnifeGuard) { Name = "EndGameKnifeGuard" };
+        var (bladeMesh, handleMesh, guardMesh, blade, grip, guard) = KnifeTemplateBuilder.Parts(lane, palette, "EndGameKnife");
         var rotationSpeed = content.Bonus.Knives.RotationSpeed;
         return new Template("EndGameKnife", root =>
         {
@@ -401,15 +383,8 @@ public sealed class BonusStageTemplateBuilder
 
     private static ParticleEmitter Burst(SceneObject parent, string name, Vector3 at, Color start, Color end, int count, float speed)
     {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalRotation = MathX.Euler(-90, 0, 0);
-        var p = o.AddComponent<ParticleEmitter>();
-        p.PlayOnEnable = false;
-        p.Looping = false;
-        p.Duration = 1f;
-        p.RateOverTime = 0;
-        p.Bursts.Add(new ParticleBurst(0, count));
+        var p = OneShot(parent.Transform, name, at, count, 1f);
+        p.Transform.LocalRotation = MathX.Euler(-90, 0, 0);
         p.StartSpeed = new FloatRange(speed * 0.5f, speed);
         p.StartSize = new FloatRange(0.06f, 0.16f);
         p.StartLifetime = new FloatRange(0.6f, 1.2f);
@@ -418,13 +393,5 @@ public sealed class BonusStageTemplateBuilder
         p.StartColor = start;
         p.EndColor = end;
         return p;
-    }
-
-    private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Run;
 using Pooling;
+using static Bladestep.Content.ContentParts;
 
 namespace Bladestep.Content;
 
@@ -35,18 +36,13 @@ public sealed class EffectTemplateBuilder(EffectsContent content, PaletteContent
     {
         root.Transform.LocalPosition = new Vector3(0, 0, poleEntry);
         root.Transform.LocalRotation = MathX.Euler(0, 180, 0);
-        var flash = Emitter(root, palette.KnifeSparkFlash, palette.KnifeSparkFlash.WithAlpha(0), looping: false, glow: true);
-        flash.Duration = 0.2f;
-        flash.Bursts.Add(new ParticleBurst(0, 3));
+        var flash = Colored(OneShot(root, 3, 0.2f), palette.KnifeSparkFlash, palette.KnifeSparkFlash.WithAlpha(0), glow: true);
         flash.StartSpeed = 0f;
         flash.StartSize = new FloatRange(0.35f, 0.55f);
         flash.StartLifetime = new FloatRange(0.08f, 0.14f);
         flash.SetSizeOverLifetime(0.6f, 1.4f);
-        var sparksObject = new SceneObject("Sparks", root.Transform);
         // white, so that the level's material gives the colour
-        var sparks = Emitter(sparksObject, Color.White, Color.White.WithAlpha(0), looping: false, glow: false);
-        sparks.Duration = 0.3f;
-        sparks.Bursts.Add(new ParticleBurst(0, content.SparkLevels[0]));
+        var sparks = Colored(OneShot(root.Transform, "Sparks", Vector3.Zero, content.SparkLevels[0], 0.3f), Color.White, Color.White.WithAlpha(0), glow: false);
         sparks.ShapeAngle = 65;
         sparks.StartSpeed = new FloatRange(2.5f, 6f);
         sparks.StartSize = new FloatRange(0.04f, 0.09f);
@@ -61,7 +57,7 @@ public sealed class EffectTemplateBuilder(EffectsContent content, PaletteContent
     {
         root.Transform.LocalPosition = new Vector3(0, 0, knifeLength * 0.45f);
         root.Transform.LocalRotation = MathX.Euler(-90, 0, 0);
-        var fire = Emitter(root, palette.KnifeFire, palette.KnifeFireEnd, looping: true, glow: false);
+        var fire = Looped(root, palette.KnifeFire, palette.KnifeFireEnd);
         fire.RateOverTime = content.FireLevels[0];
         fire.ShapeAngle = 15;
         fire.ShapeRadius = knifeLength * 0.3f;
@@ -76,7 +72,7 @@ public sealed class EffectTemplateBuilder(EffectsContent content, PaletteContent
     private Template FeverTrail() => new(KnifeParticlePlayer.FeverTrailPoolKey, root =>
     {
         root.Transform.LocalPosition = new Vector3(0, 0, knifeLength * 0.2f);
-        var trail = Emitter(root, palette.KnifeFeverTrail, palette.KnifeFeverTrailEnd, looping: true, glow: false);
+        var trail = Looped(root, palette.KnifeFeverTrail, palette.KnifeFeverTrailEnd);
         trail.RateOverTime = 160;
         trail.Shape = EmissionShape.Sphere;
         trail.ShapeRadius = 0.1f;
@@ -88,16 +84,20 @@ public sealed class EffectTemplateBuilder(EffectsContent content, PaletteContent
     });
 
     // glowing particles add up to white over a bright sky, so the coloured ones are blended over it
-    private static ParticleEmitter Emitter(SceneObject o, Color start, Color end, bool looping, bool glow)
+    private static ParticleEmitter Colored(ParticleEmitter p, Color start, Color end, bool glow)
     {
-        var p = o.AddComponent<ParticleEmitter>();
-        p.PlayOnEnable = false;
-        p.Looping = looping;
-        p.Duration = 1f;
-        p.RateOverTime = 0;
         p.AlphaBlended = !glow;
         p.StartColor = start;
         p.EndColor = end;
         return p;
+    }
+
+    private static ParticleEmitter Looped(SceneObject o, Color start, Color end)
+    {
+        var p = o.AddComponent<ParticleEmitter>();
+        p.PlayOnEnable = false;
+        p.Duration = 1f;
+        p.RateOverTime = 0;
+        return Colored(p, start, end, glow: false);
     }
 }

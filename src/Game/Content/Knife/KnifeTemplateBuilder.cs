@@ -1,6 +1,7 @@
 using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Run;
+using static Bladestep.Content.ContentParts;
 
 namespace Bladestep.Content;
 
@@ -15,9 +16,7 @@ public static class KnifeTemplateBuilder
 
     public static Template Knife(KnifeContent looks, LaneGeometry lane, PaletteContent palette, KnifeEffects effects)
     {
-        var bladeMaterial = new Material(palette.KnifeBlade) { Name = "KnifeBlade" };
-        var handleMaterial = new Material(palette.KnifeHandle) { Name = "KnifeHandle" };
-        var guardMaterial = new Material(palette.KnifeGuard) { Name = "KnifeGuard" };
+        var (bladeMesh, handleMesh, guardMesh, bladeMaterial, handleMaterial, guardMaterial) = Parts(lane, palette, "Knife");
         var opponentHandleMaterial = new Material(palette.KnifeOpponentHandle) { Name = "KnifeOpponentHandle" };
         var loadingMaterial = new Material(palette.KnifeLoading) { Name = "KnifeLoading" };
         var holeMaterial = new Material(palette.KnifeHole) { Name = "KnifeHole", Unlit = true };
@@ -26,9 +25,6 @@ public static class KnifeTemplateBuilder
         var handle = lane.HandleLength;
         var width = lane.KnifeWidth;
         var thickness = lane.KnifeThickness;
-        var bladeMesh = KnifeMeshes.Blade(handle, length - handle, width, thickness * 0.6f);
-        var handleMesh = KnifeMeshes.Handle(0, handle, width * 0.6f, thickness * 1.6f);
-        var guardMesh = KnifeMeshes.Guard(handle, 0.05f, width * 1.5f, thickness * 2f);
         var scoreColors = palette.KnifeScore.ToList();
         var opponentColors = palette.KnifeOpponentScore.ToList();
         var trailColor = palette.KnifeTrail;
@@ -40,9 +36,7 @@ public static class KnifeTemplateBuilder
             var bar = new SceneObject("Bar", root.Transform);
             bar.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
             bar.Transform.LocalScale = new Vector3(0.06f, 0.06f, 1f);
-            var r = bar.AddComponent<MeshRenderer>();
-            r.Mesh = Mesh.Cube;
-            r.Material = indicatorMaterial;
+            Render(bar, Mesh.Cube, indicatorMaterial);
         });
 
         return new Template("Knife", root =>
@@ -104,9 +98,7 @@ public static class KnifeTemplateBuilder
             var hole = new SceneObject("Hole", root.Transform);
             hole.Transform.LocalPosition = new Vector3(0, 0, poleEntry - 0.01f);
             hole.Transform.LocalScale = new Vector3(width * 1.1f, thickness * 2.5f, 0.01f);
-            var holeRenderer = hole.AddComponent<MeshRenderer>();
-            holeRenderer.Mesh = Mesh.Cube;
-            holeRenderer.Material = holeMaterial;
+            Render(hole, Mesh.Cube, holeMaterial);
             hole.SetActive(false);
 
             var trailObject = new SceneObject("Trail", root.Transform);
@@ -187,12 +179,27 @@ public static class KnifeTemplateBuilder
         return t;
     }
 
+    /// <summary>The knife's blade, handle and guard at the lane's sizes, with materials named from <paramref name="prefix"/>.</summary>
+    internal static KnifeParts Parts(LaneGeometry lane, PaletteContent palette, string prefix)
+    {
+        var handle = lane.HandleLength;
+        var width = lane.KnifeWidth;
+        var thickness = lane.KnifeThickness;
+        return new KnifeParts(
+            KnifeMeshes.Blade(handle, lane.KnifeLength - handle, width, thickness * 0.6f),
+            KnifeMeshes.Handle(0, handle, width * 0.6f, thickness * 1.6f),
+            KnifeMeshes.Guard(handle, 0.05f, width * 1.5f, thickness * 2f),
+            new Material(palette.KnifeBlade) { Name = prefix + "Blade" },
+            new Material(palette.KnifeHandle) { Name = prefix + "Handle" },
+            new Material(palette.KnifeGuard) { Name = prefix + "Guard" });
+    }
+
+    internal readonly record struct KnifeParts(Mesh Blade, Mesh Handle, Mesh Guard, Material BladeMaterial, Material HandleMaterial, Material GuardMaterial);
+
     private static SceneObject Piece(SceneObject parent, string name, Mesh mesh, Material material)
     {
         var o = new SceneObject(name, parent.Transform);
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
+        Render(o, mesh, material);
         return o;
     }
 

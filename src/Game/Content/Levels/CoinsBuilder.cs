@@ -46,13 +46,7 @@ public static class CoinsBuilder
 
     private static ParticleEmitter Magnet(SceneObject chunks, Color color)
     {
-        var o = new SceneObject("Magnet", chunks.Transform);
-        var p = o.AddComponent<ParticleEmitter>();
-        p.PlayOnEnable = false;
-        p.Looping = false;
-        p.Duration = 0.4f;
-        p.RateOverTime = 0;
-        p.Bursts.Add(new ParticleBurst(0, 40));
+        var p = ContentParts.OneShot(chunks.Transform, "Magnet", default, 40, 0.4f);
         p.Shape = EmissionShape.Sphere;
         p.ShapeRadius = 1.2f;
         p.StartSpeed = new FloatRange(-3f, -1.5f);

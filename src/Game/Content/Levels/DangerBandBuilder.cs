@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Bladestep.Engine;
 using Bladestep.Run;
+using static Bladestep.Content.ContentParts;
 
 namespace Bladestep.Content;
 
@@ -59,7 +60,7 @@ public static class DangerBandBuilder
         box.Size = new Vector3(BandWidth, BandHeight, back - front);
         var strip = new SceneObject("Strip", o.Transform);
         strip.Transform.LocalScale = new Vector3(BandWidth, BandHeight * 0.5f, back - front);
-        Render(strip, bandMaterial);
+        Render(strip, Mesh.Cube, bandMaterial);
         var area = o.AddComponent<DangerousArea>();
         area._levelEnvironment = environment;
         group._areas = [.. group._areas, area];
@@ -82,7 +83,7 @@ public static class DangerBandBuilder
             gapBox.Size = new Vector3(GapWidth, BandHeight + 0.1f, back - front + 0.16f);
             var view = new SceneObject("View", gap.Transform);
             view.Transform.LocalScale = new Vector3(GapWidth, BandHeight * 0.5f + 0.02f, back - front + 0.04f);
-            Render(view, gapMaterial);
+            Render(view, Mesh.Cube, gapMaterial);
             var part = gap.AddComponent<DangerousAreaSafePart>();
             part._parts = pattern;
             part._dangerousArea = area;
@@ -100,12 +101,5 @@ public static class DangerBandBuilder
             return group;
         var o = new SceneObject("DangerBands", zone.Transform);
         return zone._dangerousAreas = o.AddComponent<DangerousAreas>();
-    }
-
-    private static void Render(SceneObject o, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Cube;
-        r.Material = material;
     }
 }

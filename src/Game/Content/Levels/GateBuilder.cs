@@ -39,11 +39,11 @@ public static class GateBuilder
         gate._fadeOutDuration = FadeOutDuration;
 
         // see-through materials, so that the gate can fade once passed
-        var rim = Render(new SceneObject("Hoop", o.Transform), hoop ??= Torus(HoopRadius, HoopThickness / 2, 40, 10),
+        var rim = ContentParts.Render(new SceneObject("Hoop", o.Transform), hoop ??= Torus(HoopRadius, HoopThickness / 2, 40, 10),
             new Material(kind) { Name = "GateHoop", Transparent = true, Emission = kind * 0.25f });
         var skin = new SceneObject("Skin", o.Transform);
         skin.Transform.LocalScale = new Vector3(2 * HoopRadius, 0.005f, 2 * HoopRadius);
-        var glow = Render(skin, Mesh.Cylinder, new Material(kind.WithAlpha(0.4f)) { Name = "GateSkin", Transparent = true, Unlit = true });
+        var glow = ContentParts.Render(skin, Mesh.Cylinder, new Material(kind.WithAlpha(0.4f)) { Name = "GateSkin", Transparent = true, Unlit = true });
         var bands = new List<MeshRenderer> { rim, glow };
         // two short brackets that hold the hoop to the pole
         foreach (var x in new[] { -0.3f, 0.3f })
@@ -51,7 +51,7 @@ public static class GateBuilder
             var bracket = new SceneObject("Bracket", o.Transform);
             bracket.Transform.LocalPosition = new Vector3(x, 0, HoopRadius * 0.75f);
             bracket.Transform.LocalScale = new Vector3(0.06f, 0.06f, 0.3f);
-            bands.Add(Render(bracket, Mesh.Cube, new Material(palette.GateFrame) { Name = "GateBracket", Transparent = true }));
+            bands.Add(ContentParts.Render(bracket, Mesh.Cube, new Material(palette.GateFrame) { Name = "GateBracket", Transparent = true }));
         }
         gate._renderers = bands.ToArray();
 
@@ -105,13 +105,5 @@ public static class GateBuilder
                     b.Quad(q, q + 1, p + 1, p);
             }
         return b.Build("Hoop");
-    }
-
-    private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Bladestep.Engine;
 using Bladestep.Run;
 using Bladestep.UI;
+using static Bladestep.Content.ContentParts;
 
 namespace Bladestep.Content;
 
@@ -199,15 +200,8 @@ public sealed class LevelTemplateBuilder
 
     private static ParticleEmitter Confetti(SceneObject finish, float x, PaletteContent palette)
     {
-        var o = new SceneObject("Confetti", finish.Transform);
-        o.Transform.LocalPosition = new Vector3(x, 0.3f, -1f);
-        o.Transform.LocalRotation = MathX.Euler(-90, 0, 0);
-        var p = o.AddComponent<ParticleEmitter>();
-        p.PlayOnEnable = false;
-        p.Looping = false;
-        p.Duration = 1.5f;
-        p.RateOverTime = 0;
-        p.Bursts.Add(new ParticleBurst(0, 60));
+        var p = OneShot(finish.Transform, "Confetti", new Vector3(x, 0.3f, -1f), 60, 1.5f);
+        p.Transform.LocalRotation = MathX.Euler(-90, 0, 0);
         p.StartSpeed = new FloatRange(4, 8);
         p.StartSize = new FloatRange(0.06f, 0.14f);
         p.StartLifetime = new FloatRange(1.2f, 2f);
@@ -225,12 +219,4 @@ public sealed class LevelTemplateBuilder
         text.Color = color;
         text.OutlineColor = outline;
     });
-
-    private static MeshRenderer Render(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
-    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Bladestep.Engine;
 using Bladestep.Run;
+using static Bladestep.Content.ContentParts;
 
 namespace Bladestep.Content;
 
@@ -129,9 +130,7 @@ public static class ObstacleBuilder
         var o = new SceneObject(name, parent.Transform) { Layer = Layers.ObstacleContainer };
         o.Transform.LocalPosition = localPosition;
         o.Transform.LocalScale = new Vector3(width, BlockHeight, BlockDepth);
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        renderer.Material = look.Block;
+        var renderer = Render(o, Mesh.Cube, look.Block);
         o.AddComponent<BoxCollider>().IsTrigger = true;
         AddBody(o);
         var obstacle = o.AddComponent<Obstacle>();
@@ -212,9 +211,7 @@ public static class ObstacleBuilder
         var part = new SceneObject("Part", holder.Transform) { Layer = Layers.ObstacleWithHitPoints };
         part.Transform.LocalPosition = new Vector3(0, 0, (partFront + partBack) / 2);
         part.Transform.LocalScale = new Vector3(1.1f, BlockHeight, partBack - partFront);
-        var partRenderer = part.AddComponent<MeshRenderer>();
-        partRenderer.Mesh = Mesh.Cube;
-        partRenderer.Material = look.Views[0];
+        var partRenderer = Render(part, Mesh.Cube, look.Views[0]);
         part.AddComponent<BoxCollider>().IsTrigger = true;
         AddBody(part);
         var view = part.AddComponent<BreakablePartViewController>();
@@ -241,9 +238,7 @@ public static class ObstacleBuilder
         var shieldObject = new SceneObject("Shield", holder.Transform) { Layer = Layers.ObstacleWithHitPoints };
         shieldObject.Transform.LocalPosition = start.LocalPosition;
         shieldObject.Transform.LocalScale = new Vector3(0.7f, BlockHeight + 0.1f, ShieldDepth);
-        var shieldRenderer = shieldObject.AddComponent<MeshRenderer>();
-        shieldRenderer.Mesh = Mesh.Cube;
-        shieldRenderer.Material = look.Shield;
+        var shieldRenderer = Render(shieldObject, Mesh.Cube, look.Shield);
         var shieldBox = shieldObject.AddComponent<BoxCollider>();
         shieldBox.IsTrigger = true;
         var mover = shieldObject.AddComponent<MoveControler>();
@@ -274,14 +269,7 @@ public static class ObstacleBuilder
 
     private static ParticleEmitter Sparks(SceneObject parent, Vector3 localPosition)
     {
-        var o = new SceneObject("Sparks", parent.Transform);
-        o.Transform.LocalPosition = localPosition;
-        var p = o.AddComponent<ParticleEmitter>();
-        p.PlayOnEnable = false;
-        p.Looping = false;
-        p.Duration = 0.6f;
-        p.RateOverTime = 0;
-        p.Bursts.Add(new ParticleBurst(0, 24));
+        var p = OneShot(parent.Transform, "Sparks", localPosition, 24, 0.6f);
         p.Shape = EmissionShape.Sphere;
         p.ShapeRadius = 0.2f;
         p.StartSpeed = new FloatRange(2, 5);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Bladestep.Engine;
 using Bladestep.Run;
+using static Bladestep.Content.ContentParts;
 
 namespace Bladestep.Content;
 
@@ -90,18 +91,14 @@ public static class StackBuilder
         var piece = new Template("StackPiece", root =>
         {
             root.Layer = Layers.CrashedKnife;
-            var r = root.AddComponent<MeshRenderer>();
-            r.Mesh = Mesh.Cube;
-            r.Material = slabMaterial;
+            var r = Render(root, Mesh.Cube, slabMaterial!);
             root.AddComponent<StackColorController>()._renderer = r;
         });
         return new Template("StackSlab", root =>
         {
             root.Layer = Layers.StackUnit;
             root.Transform.LocalScale = new Vector3(width, storey, SlabDepth);
-            var r = root.AddComponent<MeshRenderer>();
-            r.Mesh = Mesh.Cube;
-            r.Material = slabMaterial;
+            var r = Render(root, Mesh.Cube, slabMaterial!);
             var box = root.AddComponent<BoxCollider>();
             var cut = root.AddComponent<StackUnitColliderController>();
             var slab = root.AddComponent<MovingStackUnit>();
@@ -120,18 +117,11 @@ public static class StackBuilder
         root.Layer = Layers.StackObstacleKnifeCrasher;
         var view = new SceneObject("View", root.Transform);
         view.Transform.LocalScale = new Vector3(CrasherWidth, CrasherHeight, CrasherDepth);
-        var r = view.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Cube;
-        r.Material = crasherMaterial;
+        Render(view, Mesh.Cube, crasherMaterial!);
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(CrasherWidth, CrasherHeight, CrasherDepth);
-        var sparks = new SceneObject("Sparks", root.Transform).AddComponent<ParticleEmitter>();
-        sparks.PlayOnEnable = false;
-        sparks.Looping = false;
-        sparks.Duration = 0.5f;
-        sparks.RateOverTime = 0;
-        sparks.Bursts.Add(new ParticleBurst(0, 16));
+        var sparks = OneShot(root.Transform, "Sparks", Vector3.Zero, 16, 0.5f);
         sparks.Shape = EmissionShape.Sphere;
         sparks.StartSpeed = new FloatRange(2, 4);
         sparks.StartSize = new FloatRange(0.05f, 0.1f);
