@@ -106,6 +106,23 @@ public sealed class RunContentTests
     }
 
     [Theory]
+    [InlineData("\"settings\": {\"soft\": true}", "\"settings\": {\"sfot\": true}", "'ball' has no setting 'sfot'")]
+    [InlineData("\"settings\": {\"soft\": true}", "\"settings\": {\"soft\": \"true\"}", "'soft' must be true or false")]
+    [InlineData("\"slots\": 4", "\"slots\": \"4\"", "'slots' must be number")]
+    [InlineData("\"slots\": 4", "\"slots\": 3.5", "'slots' must be a whole number")]
+    [InlineData("\"set\": \"plain\"", "\"set\": \"plian\"", "'set' must be \"plain\" or \"hitPoints\"")]
+    [InlineData("{\"kind\": \"lootBox\", \"height\": 12}", "{\"kind\": \"lootBox\", \"height\": 12, \"settings\": {\"coins\": 5}}", "'lootBox' has no setting 'coins'")]
+    public void A_placement_setting_the_builder_cannot_read_is_refused(string from, string to, string fault)
+    {
+        var text = ContentFile.ReadText(LevelCatalogContent.FileName);
+        var at = text.IndexOf(from, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"the level file no longer holds {from}");
+        var broken = text[..at] + to + text[(at + from.Length)..];
+        var e = Assert.Throws<ContentException>(() => ContentFile.Parse<LevelCatalogContent>(LevelCatalogContent.FileName, broken));
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Theory]
     [InlineData("\"stupidity\": 0.15", "\"stupidity\": 1.5", "stupidity")]
     [InlineData("\"safeDistanceFromBall\": 2", "\"safeDistanceFromBall\": -1", "safeDistanceFromBall")]
     [InlineData("\"min\": 0.8, \"max\": 1.6", "\"min\": 1.6, \"max\": 0.8", "startDelayRange")]

@@ -15,11 +15,13 @@ public static class CoinsBuilder
     public const string ChunksName = "CoinChunks";
     public const int DefaultChunkSlots = 3;
 
-    internal static void Register() => LanePlacementKinds.Register("coins", ChunkKind, BuildChunk);
+    internal static void Register() =>
+        LanePlacementKinds.Register("coins", ChunkKind, BuildChunk, new Dictionary<string, JsonValueKind> { ["slots"] = JsonValueKind.Number },
+            p => p.Settings.TryGetValue("slots", out var v) && !(v.TryGetInt32(out var slots) && slots > 0) ? "'chunk' setting 'slots' must be a whole number above 0" : null);
 
     private static void BuildChunk(Zone zone, LanePlacement placement)
     {
-        var slots = placement.Settings.TryGetValue("slots", out var value) && value.ValueKind == JsonValueKind.Number ? value.GetInt32() : DefaultChunkSlots;
+        var slots = (int)placement.Number("slots", DefaultChunkSlots);
         var chunks = Chunks(zone);
         var first = (int)MathF.Round(placement.Height - zone._Knives._firstKnifePoint.LocalPosition.Y);
         chunks._chunks.Add((first, first + Math.Max(1, slots) - 1));

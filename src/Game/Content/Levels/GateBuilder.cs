@@ -20,11 +20,12 @@ public static class GateBuilder
 
     private static Mesh? hoop;
 
-    internal static void Register() => LanePlacementKinds.Register("gates", Kind, Build);
+    internal static void Register() =>
+        LanePlacementKinds.Register("gates", Kind, Build, new Dictionary<string, JsonValueKind> { ["soft"] = JsonValueKind.True });
 
     private static void Build(Zone zone, LanePlacement placement)
     {
-        var soft = placement.Settings.TryGetValue("soft", out var value) && value.ValueKind == JsonValueKind.True;
+        var soft = placement.Flag("soft");
         var content = GameContent.Load();
         var palette = content.Palette;
         var kind = soft ? palette.GateSoft : palette.GateHard;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Bladestep.Engine;
 using Bladestep.Rewards;
 using Bladestep.Run;
@@ -16,7 +17,7 @@ public static class LootBoxBuilder
     public const float ChestScale = 0.5f;
     public static readonly Vector3 TriggerSize = new(0.8f, 0.5f, 1.0f);
 
-    internal static void Register() => LanePlacementKinds.Register("coins", Kind, Build);
+    internal static void Register() => LanePlacementKinds.Register("coins", Kind, Build, new Dictionary<string, JsonValueKind>());
 
     private static void Build(Zone zone, LanePlacement placement)
     {

@@ -56,10 +56,14 @@ public static class ObstacleBuilder
 
     internal static void Register()
     {
-        LanePlacementKinds.Register("obstacles", Slider, (zone, p) => Place(zone, p, BuildSlider(zone, p)), Moving);
-        LanePlacementKinds.Register("obstacles", Orbit, (zone, p) => Place(zone, p, BuildOrbit(zone, p)), Moving);
-        LanePlacementKinds.Register("obstacles", HitPoints, (zone, p) => Place(zone, p, BuildHitPoints(zone, p)), WithHitPoints);
+        LanePlacementKinds.Register("obstacles", Slider, (zone, p) => Place(zone, p, BuildSlider(zone, p)), Moving, CheckSet);
+        LanePlacementKinds.Register("obstacles", Orbit, (zone, p) => Place(zone, p, BuildOrbit(zone, p)), Moving, CheckSet);
+        LanePlacementKinds.Register("obstacles", HitPoints, (zone, p) => Place(zone, p, BuildHitPoints(zone, p)), WithHitPoints, CheckSet);
     }
+
+    // without a set an obstacle stands in both; a misspelt one would stand in both too, beside its counterpart
+    private static string? CheckSet(LanePlacement p) =>
+        p.Text("set") is { } set && set is not (PlainSet or HitPointsSet) ? $"'{p.Kind}' setting 'set' must be \"{PlainSet}\" or \"{HitPointsSet}\"" : null;
 
     private static Looks Look()
     {
