@@ -549,15 +549,8 @@ public sealed class MainGameInterface
 
     private ParticleEmitter Confetti(Transform parent, string name, Vector3 at, Quaternion aim)
     {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalRotation = aim;
-        var e = o.AddComponent<ParticleEmitter>();
-        e.PlayOnEnable = false;
-        e.Looping = false;
-        e.Duration = 0.5f;
-        e.RateOverTime = 0f;
-        e.Bursts.Add(new ParticleBurst(0f, 60));
+        var e = ContentParts.OneShot(parent, name, at, 60, 0.5f);
+        e.Transform.LocalRotation = aim;
         e.StartLifetime = new FloatRange(1.2f, 1.8f);
         e.StartSpeed = new FloatRange(5f, 8f);
         e.StartSize = new FloatRange(0.08f, 0.16f);
@@ -570,13 +563,7 @@ public sealed class MainGameInterface
 
     private ParticleEmitter Sparkles(Transform parent)
     {
-        var o = new SceneObject("Sparkles", parent);
-        var e = o.AddComponent<ParticleEmitter>();
-        e.PlayOnEnable = false;
-        e.Looping = false;
-        e.Duration = 0.5f;
-        e.RateOverTime = 0f;
-        e.Bursts.Add(new ParticleBurst(0f, 40));
+        var e = ContentParts.OneShot(parent, "Sparkles", Vector3.Zero, 40, 0.5f);
         e.Shape = EmissionShape.Sphere;
         e.ShapeRadius = 0.3f;
         e.StartLifetime = new FloatRange(0.6f, 1f);
