@@ -98,12 +98,13 @@ public sealed class AIControl : Control
             return false;
         if (_playerZone?.Finish is { Entered: true })
             return false;
-        // the ball is too low on most frames: asked before the two sphere casts
-        if (!GetInputByDistanceFromBall())
-            return false;
+        // the casts come first although the height test is cheaper: a sphere cast changes the last bits of later
+        // contacts (Jitter2 keeps some state from a sweep), so fewer casts would change every recorded trace of play
         if (knife.IsInFrontOfObstacle(Zone.Obstacles) && !Zone.InFeverMode)
             return false;
         if (knife.IsInFrontOfDangerousAreaObstacle())
+            return false;
+        if (!GetInputByDistanceFromBall())
             return false;
         return base.CheckInput();
     }
