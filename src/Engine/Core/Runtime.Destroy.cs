@@ -114,8 +114,17 @@ public sealed partial class Runtime
             if (c is Canvas)
                 LayoutGeneration++;
         }
-        foreach (var child in o.Transform.children.ToArray())
+        var children = o.Transform.children;
+        foreach (var child in children.ToArray())
             Finish(child.SceneObject);
+        // one made under this object by a destroy call above goes with it
+        for (var i = 0; i < children.Count;)
+        {
+            if (children[i].SceneObject.destroyed)
+                i++;
+            else
+                DestroyNow(children[i].SceneObject); // which takes it out of the list
+        }
         o.destroyed = true;
     }
 

@@ -61,12 +61,7 @@ public sealed partial class Runtime
         return list;
     }
 
-    private bool IsFound(Component c, bool includeInactive)
-    {
-        var o = c.SceneObject;
-        // an object made while its scene was being unloaded is in no loaded scene
-        return (o.scene == ActiveScene || o.scene == PersistentScene) && (includeInactive || o.ActiveInHierarchy);
-    }
+    private static bool IsFound(Component c, bool includeInactive) => includeInactive || c.SceneObject.ActiveInHierarchy;
 
     /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in hierarchy order.</summary>
     private static bool Precedes(Component a, Component b)
