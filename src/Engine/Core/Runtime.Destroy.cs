@@ -111,8 +111,7 @@ public sealed partial class Runtime
             }
             c.destroyed = true;
             index.Remove(c);
-            if (c is Canvas)
-                LayoutGeneration++;
+            c.RemovedFromObject();
         }
         var children = o.Transform.children;
         foreach (var child in children.ToArray())
@@ -147,7 +146,6 @@ public sealed partial class Runtime
         c.destroyed = true;
         index.Remove(c);
         c.SceneObject.components.Remove(c);
-        if (c is Canvas)
-            LayoutGeneration++;
+        c.RemovedFromObject();
     }
 }
