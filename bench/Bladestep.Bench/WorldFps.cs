@@ -105,11 +105,12 @@ public static class WorldFps
         cam.Transform.LookAt(lookAt);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = 55;
-        c.UseSkyGradient = true;
+        // pale at the horizon and below it, where the fog meets it without a seam
+        c.Sky = new Sky(top: new Color(0.36f, 0.6f, 0.92f), horizon: new Color(0.85f, 0.9f, 0.97f), bottom: new Color(0.85f, 0.9f, 0.97f));
         c.FogEnabled = fog;
         c.FogStart = 25;
         c.FogEnd = 70;
-        c.FogColor = c.SkyBottomColor;
+        c.FogColor = c.Sky.HorizonColor;
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathX.Euler(50, 30, 0);

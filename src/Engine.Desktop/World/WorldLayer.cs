@@ -145,8 +145,6 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
                 ClearBackground(SpaceConversion.ToRaylib(camera.ClearColor));
                 if (camera.Sky is { } sky)
                     DrawSky(sky, camera, viewport);
-                else if (camera.UseSkyGradient)
-                    DrawSky(camera, viewport);
                 break;
             case CameraClearFlags.DepthOnly:
                 // a clear with colour writes masked wipes the depth alone, inside the scissor
@@ -210,26 +208,6 @@ public sealed unsafe partial class WorldLayer : IDesktopLayer
         // t runs from the top of the view (0) to its bottom (1)
         RColor SkyAt(float t) =>
             SpaceConversion.ToRaylib(sky.ColorAt((pitch + MathF.Atan((1 - 2 * t) * tanHalf)) / MathX.Deg2Rad));
-    }
-
-    // the horizon colour fills the view up to the horizon, then fades to the top colour above it
-    private static void DrawSky(Camera camera, Viewport viewport)
-    {
-        var top = SpaceConversion.ToRaylib(camera.SkyTopColor);
-        var horizon = SpaceConversion.ToRaylib(camera.SkyBottomColor);
-        if (camera.SkyBand() is not var (horizonHeight, fadeHeight))
-        {
-            DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height, top, horizon);
-            return;
-        }
-        int Row(float height) => viewport.Y + (int)MathF.Round((1 - height) * viewport.Height);
-        var horizonRow = Math.Clamp(Row(horizonHeight), viewport.Y - 1, viewport.Y + viewport.Height + 1);
-        var fadeRow = Math.Min(Row(fadeHeight), horizonRow);
-        DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, top);
-        DrawRectangle(viewport.X, horizonRow, viewport.Width, viewport.Y + viewport.Height - horizonRow, horizon);
-        // the band may reach past the view's top edge; the scissor cuts it
-        if (horizonRow > fadeRow)
-            DrawRectangleGradientV(viewport.X, fadeRow, viewport.Width, horizonRow - fadeRow, top, horizon);
     }
 
     private static Camera3D ToCamera3D(Camera camera)

@@ -69,6 +69,10 @@ public abstract partial class Component : EngineObject
     protected internal virtual void OnFocus(bool focused) { }
     protected internal virtual void OnQuit() { }
 
+    // for what other layers keep about an object's components; no lifecycle call, and before OnCreate or after OnDestroy
+    internal virtual void AddedToObject() { }
+    internal virtual void RemovedFromObject() { }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class
         => SceneObject.TryGetComponent(out component);

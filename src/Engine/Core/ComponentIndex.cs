@@ -7,15 +7,10 @@ namespace Bladestep.Engine;
 /// </summary>
 internal sealed class ComponentIndex
 {
-    internal sealed class Bucket(Type type)
-    {
-        public readonly Type Type = type;
-        public readonly List<Component> Items = new();
-    }
-
-    private readonly Dictionary<Type, Bucket> byType = new();
-    // for each type asked about, the buckets of the types that are one
-    private readonly Dictionary<Type, List<Bucket>> byQuery = new();
+    // one list of components per exact type
+    private readonly Dictionary<Type, List<Component>> byType = new();
+    // for each type asked about, the lists of the types that are one
+    private readonly Dictionary<Type, List<List<Component>>> byQuery = new();
 
     public void Add(Component c)
     {
@@ -24,21 +19,21 @@ internal sealed class ComponentIndex
         var type = c.GetType();
         if (!byType.TryGetValue(type, out var bucket))
         {
-            bucket = new Bucket(type);
+            bucket = new List<Component>();
             byType[type] = bucket;
             foreach (var (query, matches) in byQuery)
                 if (query.IsAssignableFrom(type))
                     matches.Add(bucket);
         }
-        c.indexSlot = bucket.Items.Count;
-        bucket.Items.Add(c);
+        c.indexSlot = bucket.Count;
+        bucket.Add(c);
     }
 
     public void Remove(Component c)
     {
         if (c.indexSlot < 0)
             return;
-        var items = byType[c.GetType()].Items;
+        var items = byType[c.GetType()];
         var last = items.Count - 1;
         items[c.indexSlot] = items[last];
         items[c.indexSlot].indexSlot = c.indexSlot;
@@ -46,11 +41,11 @@ internal sealed class ComponentIndex
         c.indexSlot = -1;
     }
 
-    public List<Bucket> Matching(Type query)
+    public List<List<Component>> Matching(Type query)
     {
         if (byQuery.TryGetValue(query, out var matches))
             return matches;
-        matches = new List<Bucket>();
+        matches = new List<List<Component>>();
         foreach (var (type, bucket) in byType)
             if (query.IsAssignableFrom(type))
                 matches.Add(bucket);

@@ -111,11 +111,19 @@ public sealed partial class Runtime
             }
             c.destroyed = true;
             index.Remove(c);
-            if (c is Canvas)
-                LayoutGeneration++;
+            c.RemovedFromObject();
         }
-        foreach (var child in o.Transform.children.ToArray())
+        var children = o.Transform.children;
+        foreach (var child in children.ToArray())
             Finish(child.SceneObject);
+        // one made under this object by a destroy call above goes with it
+        for (var i = 0; i < children.Count;)
+        {
+            if (children[i].SceneObject.destroyed)
+                i++;
+            else
+                DestroyNow(children[i].SceneObject); // which takes it out of the list
+        }
         o.destroyed = true;
     }
 
@@ -138,7 +146,6 @@ public sealed partial class Runtime
         c.destroyed = true;
         index.Remove(c);
         c.SceneObject.components.Remove(c);
-        if (c is Canvas)
-            LayoutGeneration++;
+        c.RemovedFromObject();
     }
 }

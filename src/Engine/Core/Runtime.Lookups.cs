@@ -39,7 +39,7 @@ public sealed partial class Runtime
     {
         Component? first = null;
         foreach (var bucket in index.Matching(typeof(T)))
-            foreach (var c in bucket.Items)
+            foreach (var c in bucket)
                 if (IsFound(c, includeInactive) && (first is null || Precedes(c, first)))
                     first = c;
         return first as T;
@@ -48,60 +48,29 @@ public sealed partial class Runtime
     /// <summary>Every component of this type in the loaded scenes, in hierarchy order.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
-        var found = new List<Component>();
-        foreach (var bucket in index.Matching(typeof(T)))
-            foreach (var c in bucket.Items)
+        var buckets = index.Matching(typeof(T));
+        var count = 0;
+        foreach (var bucket in buckets)
+            count += bucket.Count;
+        var found = new List<T>(count);
+        foreach (var bucket in buckets)
+            foreach (var c in bucket)
                 if (IsFound(c, includeInactive))
-                    found.Add(c);
+                    found.Add((T)(object)c);
         if (found.Count > 1)
-            found.Sort(static (a, b) => ReferenceEquals(a, b) ? 0 : Precedes(a, b) ? -1 : 1);
-        var list = new List<T>(found.Count);
-        foreach (var c in found)
-            list.Add((T)(object)c);
-        return list;
+            found.Sort(static (a, b) => ReferenceEquals(a, b) ? 0 : Precedes((Component)(object)a, (Component)(object)b) ? -1 : 1);
+        return found;
     }
 
-    private bool IsFound(Component c, bool includeInactive)
-    {
-        var o = c.SceneObject;
-        // an object made while its scene was being unloaded is in no loaded scene
-        return (o.scene == ActiveScene || o.scene == PersistentScene) && (includeInactive || o.ActiveInHierarchy);
-    }
+    private static bool IsFound(Component c, bool includeInactive) => includeInactive || c.SceneObject.ActiveInHierarchy;
 
-    /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in hierarchy order.</summary>
+    /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in hierarchy order; on one object, in component order.</summary>
     private static bool Precedes(Component a, Component b)
     {
         var oa = a.SceneObject;
         var ob = b.SceneObject;
         if (ReferenceEquals(oa, ob))
             return oa.components.IndexOf(a) < oa.components.IndexOf(b);
-        if (oa.scene != ob.scene)
-            return oa.scene != ob.Runtime.PersistentScene;
-        var ta = oa.Transform;
-        var tb = ob.Transform;
-        var da = Depth(ta);
-        var db = Depth(tb);
-        // an ancestor comes before everything under it
-        while (da > db) { ta = ta.Parent!; da--; }
-        while (db > da) { tb = tb.Parent!; db--; }
-        if (ReferenceEquals(ta, tb))
-            return ReferenceEquals(ta, oa.Transform);
-        while (!ReferenceEquals(ta.Parent, tb.Parent))
-        {
-            ta = ta.Parent!;
-            tb = tb.Parent!;
-        }
-        var siblings = ta.Parent?.children;
-        return siblings is not null
-            ? siblings.IndexOf(ta) < siblings.IndexOf(tb)
-            : oa.scene.roots.IndexOf(ta.SceneObject) < oa.scene.roots.IndexOf(tb.SceneObject);
-    }
-
-    private static int Depth(Transform t)
-    {
-        var d = 0;
-        for (var p = t.Parent; p is not null; p = p.Parent)
-            d++;
-        return d;
+        return HierarchyOrder.Compare(oa.Transform, ob.Transform) < 0;
     }
 }

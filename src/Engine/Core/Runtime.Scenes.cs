@@ -54,9 +54,15 @@ public sealed partial class Runtime
         SceneUnloading?.Invoke(old);
         for (var i = 0; i < systems.Count; i++)
             systems[i].SceneUnloading(old);
-        foreach (var root in old.roots.ToArray())
-            DestroyNow(root);
-        old.roots.Clear();
+        // front to back, until none is left: a destroy call may make an object, and it lands in this scene too
+        while (old.roots.Count > 0)
+        {
+            var root = old.roots[0];
+            if (root.destroyed)
+                old.roots.RemoveAt(0); // let go of by its parent during a destroy call: already finished
+            else
+                DestroyNow(root);
+        }
         old.IsLoaded = false;
 
         var scene = new Scene(def.Name, def.BuildIndex);

@@ -113,8 +113,7 @@ public sealed class SceneObject : EngineObject
             throw new InvalidOperationException("an object has exactly one transform");
         component.SceneObject = this;
         components.Add(component);
-        if (component is Canvas)
-            Runtime.LayoutGeneration++;
+        component.AddedToObject();
         Runtime.OnComponentAdded(component);
         return component;
     }

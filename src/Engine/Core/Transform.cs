@@ -52,7 +52,7 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Moved(); MarkDirty(); }
+        set { localPosition = value; LocalPositionChanged(); MarkDirty(); }
     }
 
     public Quaternion LocalRotation
@@ -148,14 +148,14 @@ public class Transform : Component
         // as the two setters would, with one walk of the subtree instead of two
         localPosition = parent is null ? position : parent.InverseTransformPoint(position);
         localRotation = Quaternion.Normalize(parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation);
-        Moved();
+        LocalPositionChanged();
         MarkDirty();
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         localPosition = position;
-        Moved();
+        LocalPositionChanged();
         LocalRotation = rotation;
     }
 
@@ -321,12 +321,7 @@ public class Transform : Component
 
     public Vector3 InverseTransformVector(Vector3 v) => Vector3.TransformNormal(v, WorldToLocal);
 
-    // an interface rect reads its local position to follow a move made by code; a whole canvas's rect does not
-    private void Moved()
-    {
-        if (this is RectTransform { fillsCanvas: false } && SceneObject is { } o)
-            o.Runtime.LayoutGeneration++;
-    }
+    private protected virtual void LocalPositionChanged() { }
 
     private void MarkDirty()
     {

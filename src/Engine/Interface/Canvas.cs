@@ -130,6 +130,11 @@ public sealed class Canvas : Component
             o.Runtime.LayoutGeneration++;
     }
 
+    // the rects under it now measure against it, or no longer do
+    internal override void AddedToObject() => LayoutChanged();
+
+    internal override void RemovedFromObject() => LayoutChanged();
+
     protected internal override void OnCreate() => InterfaceInput.For(SceneObject.Runtime);
 
     protected internal override void OnEnable() => InterfaceInput.For(SceneObject.Runtime).Register(this);

@@ -243,35 +243,6 @@ public sealed class InterfaceInput : EngineSystem
             return RenderingSystem.Of(ca.SceneObject.Runtime).CompareDrawOrder(ca, cb);
         if (a.SortOrder != b.SortOrder)
             return a.SortOrder.CompareTo(b.SortOrder);
-        return CompareHierarchy(a.Transform, b.Transform);
-    }
-
-    /// <summary>Hierarchy order: the active scene before the persistent one, then sibling indices from the root.</summary>
-    private static int CompareHierarchy(Transform a, Transform b)
-    {
-        var sa = a.SceneObject.Scene == a.SceneObject.Runtime.PersistentScene ? 1 : 0;
-        var sb = b.SceneObject.Scene == b.SceneObject.Runtime.PersistentScene ? 1 : 0;
-        if (sa != sb)
-            return sa.CompareTo(sb);
-        Span<int> pa = stackalloc int[64];
-        Span<int> pb = stackalloc int[64];
-        var na = Path(a, pa);
-        var nb = Path(b, pb);
-        for (var i = 0; i < Math.Min(na, nb); i++)
-            if (pa[i] != pb[i])
-                return pa[i].CompareTo(pb[i]);
-        return na.CompareTo(nb);
-    }
-
-    private static int Path(Transform t, Span<int> into)
-    {
-        var depth = 0;
-        for (var p = t; p is not null; p = p.Parent)
-            depth++;
-        depth = Math.Min(depth, into.Length);
-        var i = depth - 1;
-        for (var p = t; p is not null && i >= 0; p = p.Parent)
-            into[i--] = p.GetSiblingIndex();
-        return depth;
+        return HierarchyOrder.Compare(a.Transform, b.Transform);
     }
 }

@@ -20,7 +20,7 @@ public sealed class RectTransform : Transform
     private Rect rect = new(-50, -50, 100, 100);
     private int laidOutAt = -1;
     // as found by the last layout: whatever could change it also starts a new layout generation
-    internal bool fillsCanvas;
+    private bool fillsCanvas;
     private (int, int) laidOutFor;
 
     public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
@@ -210,6 +210,13 @@ public sealed class RectTransform : Transform
         if (!FillsCanvas())
             Place(Parent is RectTransform p ? p.Rect : default);
         MarkLaidOut();
+    }
+
+    // it reads its local position to follow a move made by code; a whole canvas's rect does not
+    private protected override void LocalPositionChanged()
+    {
+        if (!fillsCanvas && SceneObject is { } o)
+            o.Runtime.LayoutGeneration++;
     }
 
     // one of this rect's own inputs changed: lay it out again now, as every write always has

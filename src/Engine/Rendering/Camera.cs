@@ -19,21 +19,7 @@ public sealed class Camera : Component
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
-    /// <summary>
-    /// When set, the background is a sky instead of ClearColor: SkyBottomColor at the horizon and below it, fading to
-    /// SkyTopColor at <see cref="SkyFadeElevation"/> above it. Fog of the same colour as the bottom then meets the sky
-    /// without a seam wherever the camera looks.
-    /// </summary>
-    public bool UseSkyGradient { get; set; }
-
-    /// <summary>Degrees above the horizon where the sky reaches its top colour.</summary>
-    public float SkyFadeElevation { get; set; } = 40f;
-
-    public Color SkyTopColor { get; set; } = new(0.36f, 0.6f, 0.92f);
-
-    public Color SkyBottomColor { get; set; } = new(0.85f, 0.9f, 0.97f);
-
-    /// <summary>The background when set, over ClearColor and the plain gradient; a theme swaps it at run time.</summary>
+    /// <summary>The background when set, instead of ClearColor; a theme swaps it at run time.</summary>
     public Sky? Sky { get; set; }
 
     public bool FogEnabled { get; set; }
@@ -79,30 +65,6 @@ public sealed class Camera : Component
         var ndcX = v.X / (depth * tanHalf * Aspect);
         var ndcY = v.Y / (depth * tanHalf);
         return new Vector3((ndcX + 1) * 0.5f * Screen.Width, (ndcY + 1) * 0.5f * Screen.Height, v.Z);
-    }
-
-    /// <summary>
-    /// Where the sky's horizon and its fully faded band lie, as heights in the view from 0 (bottom edge) to 1 (top edge);
-    /// either may lie outside. Null while the camera looks straight up or down, where the horizon has no height.
-    /// </summary>
-    public (float Horizon, float FadeTop)? SkyBand()
-    {
-        var forward = Transform.Forward;
-        var flat = new Vector3(forward.X, 0, forward.Z);
-        if (flat.LengthSquared() < 1e-6f)
-            return null;
-        flat = Vector3.Normalize(flat);
-        var rise = MathF.Tan(Math.Clamp(SkyFadeElevation, 1f, 89f) * MathX.Deg2Rad);
-        return (ViewHeightOf(flat), ViewHeightOf(Vector3.Normalize(flat + Vector3.UnitY * rise)));
-    }
-
-    // the height in the view at which a direction from the eye appears (0 bottom, 1 top)
-    private float ViewHeightOf(Vector3 direction)
-    {
-        var v = Vector3.Transform(direction, Quaternion.Inverse(Transform.Rotation));
-        var tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
-        var depth = MathF.Max(v.Z, 1e-4f);
-        return (v.Y / (depth * tanHalf) + 1) * 0.5f;
     }
 
     /// <summary>The world point under a screen point, <paramref name="screen"/>.Z units in front of the camera.</summary>

@@ -49,6 +49,43 @@ public class SceneTests
         Assert.Equal(2, SceneObject.FindAll<Recorder>().Count);
     }
 
+    private sealed class LeavesSomethingBehind : Component
+    {
+        public bool UnderItsParent;
+        public Recorder? Made;
+
+        protected internal override void OnDestroy() =>
+            Made = new SceneObject("made while unloading", UnderItsParent ? Transform.Parent : null).AddComponent<Recorder>();
+    }
+
+    [Theory]
+    [InlineData(false, "create enable disable destroy")]
+    // under an object on its way out it is never switched on; its parent has already listed what it destroys
+    [InlineData(true, "create destroy")]
+    public void An_object_made_while_its_scene_unloads_is_destroyed_with_it(bool underItsParent, string calls)
+    {
+        using var host = new HeadlessHost();
+        LeavesSomethingBehind? leaving = null;
+        host.Register(
+            new SceneDefinition(0, "First", _ =>
+            {
+                var root = new SceneObject("root");
+                leaving = new SceneObject("leaving", root.Transform).AddComponent<LeavesSomethingBehind>();
+                leaving.UnderItsParent = underItsParent;
+            }),
+            new SceneDefinition(1, "Second", _ => { }));
+        host.LoadScene(0);
+        host.Step();
+
+        Scenes.Load("Second");
+        host.Step(10);
+
+        var made = leaving!.Made!;
+        Assert.Equal(calls.Split(' '), made.Journal);
+        Assert.False(made);
+        Assert.Empty(Scenes.Active.RootObjects);
+    }
+
     [Fact]
     public void Lookups_find_inactive_objects_only_when_asked_and_children_in_order()
     {

@@ -117,26 +117,4 @@ public class CameraProjectionTests
         first.SceneObject.SetActive(false);
         Assert.Null(Camera.Main);
     }
-
-    [Theory]
-    [InlineData(0f, 0.5f)]
-    [InlineData(13f, 0.6999f)] // looking down: the horizon rises above the middle by tan(13°) / tan(30°) of the half view
-    [InlineData(-20f, 0.1848f)]
-    [InlineData(40f, 1.2267f)] // steeply down: the horizon lies above the top edge, the whole view below it
-    public void The_sky_horizon_lies_where_a_far_level_point_appears(float pitchDown, float horizon)
-    {
-        using var host = new HeadlessHost();
-        var cam = MakeCamera(host, 1080, 1920, new Vector3(3, 40, -2), MathX.Euler(pitchDown, 34, 0));
-        cam.SkyFadeElevation = 40;
-
-        var band = cam.SkyBand()!.Value;
-
-        Assert.Equal(horizon, band.Horizon, 3);
-        // the same height as the screen point of a level point far ahead, and the fade band above it
-        var far = cam.Transform.Position + Vector3.Normalize(cam.Transform.Forward with { Y = 0 }) * 10_000;
-        Assert.Equal(cam.WorldToScreenPoint(far).Y / 1920f, band.Horizon, 3);
-        Assert.True(band.FadeTop > band.Horizon);
-        cam.Transform.Rotation = MathX.Euler(90, 0, 0);
-        Assert.Null(cam.SkyBand());
-    }
 }
