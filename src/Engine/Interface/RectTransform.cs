@@ -23,13 +23,15 @@ public sealed class RectTransform : Transform
     private bool fillsCanvas;
     private (int, int) laidOutFor;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
+    // a write of the value already held is no change: a slider dragged or a tween held still writes one every frame,
+    // and each change makes every canvas lay itself out again
+    public Vector2 AnchorMin { get => anchorMin; set { if (anchorMin != value) { anchorMin = value; Changed(); } } }
 
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Changed(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { if (anchorMax != value) { anchorMax = value; Changed(); } } }
 
-    public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
+    public Vector2 Pivot { get => pivot; set { if (pivot != value) { pivot = value; Changed(); } } }
 
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Changed(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { if (sizeDelta != value) { sizeDelta = value; Changed(); } } }
 
     public Vector2 AnchoredPosition
     {
@@ -41,6 +43,8 @@ public sealed class RectTransform : Transform
         set
         {
             Refresh();
+            if (anchoredPosition == value)
+                return;
             anchoredPosition = value;
             Changed();
         }
@@ -58,6 +62,8 @@ public sealed class RectTransform : Transform
 
     public void SetAnchors(Vector2 min, Vector2 max)
     {
+        if (anchorMin == min && anchorMax == max)
+            return;
         anchorMin = min;
         anchorMax = max;
         Changed();
