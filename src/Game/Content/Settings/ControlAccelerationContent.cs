@@ -15,19 +15,16 @@ public sealed class ControlAccelerationContent : IContentRecord
     public static ControlAccelerationSettings Load() => ContentFile.Load<ControlAccelerationContent>(FileName).ToSettings();
 
     public ControlAccelerationSettings ToSettings() =>
-        new(new AnimationCurve(Curve.Select(k => k.ToKeyframe()).ToArray()), Duration);
+        new(CurveKey.ToCurve(Curve), Duration);
 
     public string? Check()
     {
         if (!(Duration > 0))
             return "duration must be above zero";
-        if (Curve.Length == 0)
-            return "curve has no keys";
+        if (CurveKey.Check(Curve) is { } fault)
+            return fault;
         if (Curve[0].Time != 0 || Curve[^1].Time != 1)
             return "curve must run from hold position 0 to 1";
-        for (var i = 1; i < Curve.Length; i++)
-            if (Curve[i].Time <= Curve[i - 1].Time)
-                return $"curve keys must be in rising time order (key {i})";
         var curve = ToSettings().Curve;
         var previous = float.PositiveInfinity;
         for (var s = 0; s <= 100; s++)
