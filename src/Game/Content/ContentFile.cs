@@ -18,7 +18,7 @@ public static class ContentFile
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.Strict,
-        Converters = { new HexColorConverter() },
+        Converters = { new HexColorConverter(), new Vector3Converter() },
     };
 
     /// <summary>Reads and checks one file, named by its path under Content, such as "Levels/levels.json".</summary>

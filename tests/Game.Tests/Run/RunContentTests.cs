@@ -96,6 +96,20 @@ public sealed class RunContentTests
         Assert.Equal(Layers.KnifeEdge, LayerNames.ToLayer("KnifeEdge"));
     }
 
+    [Theory]
+    [InlineData("[-9.1, 4.5]")]
+    [InlineData("[-9.1, 4.5, -9.0, 1]")]
+    [InlineData("\"far\"")]
+    public void A_point_without_exactly_three_numbers_is_refused_naming_the_file_and_its_place(string offset)
+    {
+        var text = ContentFile.ReadText(CameraContent.FileName);
+        var broken = System.Text.RegularExpressions.Regex.Replace(text, "\"offset\": \\[[^\\]]*\\]", "\"offset\": " + offset);
+        Assert.NotEqual(text, broken);
+        var e = Assert.Throws<ContentException>(() => ContentFile.Parse<CameraContent>(CameraContent.FileName, broken));
+        Assert.Contains(CameraContent.FileName, e.Message);
+        Assert.Contains("three numbers", e.Message);
+    }
+
     [Fact]
     public void A_level_with_a_placement_no_builder_knows_is_refused()
     {

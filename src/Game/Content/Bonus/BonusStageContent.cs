@@ -14,7 +14,7 @@ public sealed class BonusStageContent : IContentRecord
 {
     public const string FileName = "Bonus/bonus-stage.json";
 
-    public required float[] PlaceFromFinish { get; init; }
+    public required Vector3 PlaceFromFinish { get; init; }
     public required PoseContent Camera { get; init; }
     public required KnivesContent Knives { get; init; }
     public required ControlAccelerationContent Acceleration { get; init; }
@@ -24,25 +24,21 @@ public sealed class BonusStageContent : IContentRecord
     public required BoxContent Collector { get; init; }
     public required ChestContent LootBox { get; init; }
 
-    public Vector3 StagePlace => Vec(PlaceFromFinish);
-
     public static BonusStageContent Load() => ContentFile.Load<BonusStageContent>(FileName);
-
-    public static Vector3 Vec(float[] v) => new(v[0], v[1], v[2]);
 
     public sealed class PoseContent
     {
-        public required float[] Position { get; init; }
-        public required float[] Rotation { get; init; }
+        public required Vector3 Position { get; init; }
+        public required Vector3 Rotation { get; init; }
     }
 
     public sealed class KnivesContent
     {
         public required int FullCount { get; init; }
         public required float RotationSpeed { get; init; }
-        public required float[] Point { get; init; }
-        public required float[] CountTextPoint { get; init; }
-        public required float[] NoticePoint { get; init; }
+        public required Vector3 Point { get; init; }
+        public required Vector3 CountTextPoint { get; init; }
+        public required Vector3 NoticePoint { get; init; }
     }
 
     public sealed class TowerContent
@@ -91,13 +87,13 @@ public sealed class BonusStageContent : IContentRecord
         public float RepeatPeriod { get; init; }
 
         public RotationPattern ToPattern() =>
-            new(new AnimationCurve(Curve.Select(k => k.ToKeyframe()).ToArray()), SpeedMultiplier, TimeMultiplier, RepeatPeriod);
+            new(CurveKey.ToCurve(Curve), SpeedMultiplier, TimeMultiplier, RepeatPeriod);
     }
 
     public sealed class BoxContent
     {
-        public required float[] Center { get; init; }
-        public required float[] Size { get; init; }
+        public required Vector3 Center { get; init; }
+        public required Vector3 Size { get; init; }
     }
 
     /// <summary>The faults that only the palette file shows: a look naming a tower palette it does not hold.</summary>
@@ -112,11 +108,6 @@ public sealed class BonusStageContent : IContentRecord
 
     public string? Check()
     {
-        foreach (var (v, name) in new[] { (PlaceFromFinish, "placeFromFinish"), (Camera.Position, "camera.position"), (Camera.Rotation, "camera.rotation"),
-                     (Knives.Point, "knives.point"), (Knives.CountTextPoint, "knives.countTextPoint"), (Knives.NoticePoint, "knives.noticePoint"),
-                     (Collector.Center, "collector.center"), (Collector.Size, "collector.size") })
-            if (v.Length != 3)
-                return $"{name} must have three numbers (x, y, z)";
         if (Knives.FullCount < 1)
             return "knives.fullCount must be at least 1";
         if (Acceleration.Check() is { } acceleration)
@@ -143,12 +134,8 @@ public sealed class BonusStageContent : IContentRecord
             return $"ring.deltaAngle {Ring.DeltaAngle}: {EndGameZone.BallsCount} balls that far apart do not fit in the ring";
         for (var i = 0; i < Ring.Patterns.Length; i++)
         {
-            var keys = Ring.Patterns[i].Curve;
-            if (keys.Length == 0)
-                return $"ring.patterns[{i}]: the curve has no keys";
-            for (var k = 1; k < keys.Length; k++)
-                if (keys[k].Time <= keys[k - 1].Time)
-                    return $"ring.patterns[{i}]: curve keys must be in rising time order (key {k})";
+            if (CurveKey.Check(Ring.Patterns[i].Curve) is { } fault)
+                return $"ring.patterns[{i}]: {fault}";
             if (!(Ring.Patterns[i].TimeMultiplier > 0) || Ring.Patterns[i].RepeatPeriod < 0)
                 return $"ring.patterns[{i}]: the time multiplier must be above zero and the repeat period not negative";
         }

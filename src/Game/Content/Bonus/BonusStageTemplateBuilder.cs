@@ -69,8 +69,8 @@ public sealed class BonusStageTemplateBuilder
     {
         var zone = root.AddComponent<EndGameZone>();
         var cameraPoint = new SceneObject("CameraPoint", root.Transform);
-        cameraPoint.Transform.LocalPosition = BonusStageContent.Vec(stage.Camera.Position);
-        cameraPoint.Transform.LocalRotation = MathX.Euler(BonusStageContent.Vec(stage.Camera.Rotation));
+        cameraPoint.Transform.LocalPosition = stage.Camera.Position;
+        cameraPoint.Transform.LocalRotation = MathX.Euler(stage.Camera.Rotation);
 
         var ringObject = new SceneObject("Ring", root.Transform);
         var ring = ringObject.AddComponent<EndGameBalls>();
@@ -103,10 +103,10 @@ public sealed class BonusStageTemplateBuilder
         control._accelerationSettings = stage.Acceleration.ToSettings();
 
         var collectorObject = new SceneObject("CollectibleCollector", root.Transform);
-        collectorObject.Transform.LocalPosition = BonusStageContent.Vec(stage.Collector.Center);
+        collectorObject.Transform.LocalPosition = stage.Collector.Center;
         var trigger = collectorObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = BonusStageContent.Vec(stage.Collector.Size);
+        trigger.Size = stage.Collector.Size;
         var collector = collectorObject.AddComponent<EndGameCollectibleCollector>();
         collector._textFlierTemplate = collectibleFlier;
 
@@ -124,10 +124,10 @@ public sealed class BonusStageTemplateBuilder
         var o = new SceneObject("Knives", root.Transform);
         var knives = o.AddComponent<EndGameKnives>();
         var point = new SceneObject("KnifePoint", o.Transform);
-        point.Transform.LocalPosition = BonusStageContent.Vec(settings.Point);
+        point.Transform.LocalPosition = settings.Point;
 
         var countObject = new SceneObject("CountText", o.Transform);
-        countObject.Transform.LocalPosition = BonusStageContent.Vec(settings.CountTextPoint);
+        countObject.Transform.LocalPosition = settings.CountTextPoint;
         var count = countObject.AddComponent<WorldText>();
         count.Size = CountTextSize;
         count.Color = palette.InterfaceText;
@@ -142,14 +142,14 @@ public sealed class BonusStageTemplateBuilder
         countObject.SetActive(false);
 
         var noticeObject = new SceneObject("LoseInfoText", o.Transform);
-        noticeObject.Transform.LocalPosition = BonusStageContent.Vec(settings.NoticePoint);
+        noticeObject.Transform.LocalPosition = settings.NoticePoint;
         var notice = noticeObject.AddComponent<WorldText>();
         notice.Size = NoticeTextSize;
         notice.Color = palette.InterfaceText;
         notice.SortingOrder = 4;
         noticeObject.SetActive(false);
         var backgroundObject = new SceneObject("LoseInfoBg", o.Transform);
-        backgroundObject.Transform.LocalPosition = BonusStageContent.Vec(settings.NoticePoint) + new Vector3(0, 0, 0.05f);
+        backgroundObject.Transform.LocalPosition = settings.NoticePoint + new Vector3(0, 0, 0.05f);
         var background = backgroundObject.AddComponent<SpriteRenderer>();
         background.Texture = InterfacePictures.RoundedRect().Texture;
         background.Color = palette.PopupShade;

@@ -8,10 +8,10 @@ public sealed class CameraContent : IContentRecord
 {
     public const string FileName = "Camera/camera.json";
 
-    public required float[] StartOffset { get; init; }
-    public required float[] StartRotation { get; init; }
-    public required float[] Offset { get; init; }
-    public required float[] Rotation { get; init; }
+    public required Vector3 StartOffset { get; init; }
+    public required Vector3 StartRotation { get; init; }
+    public required Vector3 Offset { get; init; }
+    public required Vector3 Rotation { get; init; }
     public required float SmoothTime { get; init; }
     public required float SmoothRotationTime { get; init; }
     public required float FieldOfView { get; init; }
@@ -20,21 +20,16 @@ public sealed class CameraContent : IContentRecord
 
     public CameraSettings ToSettings() => new()
     {
-        startOffset = V(StartOffset),
-        startRotation = V(StartRotation),
-        offset = V(Offset),
-        rotation = V(Rotation),
+        startOffset = StartOffset,
+        startRotation = StartRotation,
+        offset = Offset,
+        rotation = Rotation,
         smoothTime = SmoothTime,
         smoothRotationTime = SmoothRotationTime,
     };
 
-    private static Vector3 V(float[] a) => new(a[0], a[1], a[2]);
-
     public string? Check()
     {
-        foreach (var (a, name) in new[] { (StartOffset, "startOffset"), (StartRotation, "startRotation"), (Offset, "offset"), (Rotation, "rotation") })
-            if (a.Length != 3)
-                return $"{name} must have three numbers (x, y, z)";
         if (!(SmoothTime > 0) || !(SmoothRotationTime > 0))
             return "smoothing times must be above zero";
         if (FieldOfView is <= 1 or >= 179)

@@ -8,7 +8,7 @@ public sealed class KnifeContent : IContentRecord
     public const string FileName = "Knife/knife.json";
 
     public required float IdleRotationSpeed { get; init; }
-    public required float[] ThrowRotation { get; init; }
+    public required Vector3 ThrowRotation { get; init; }
     public required float ThrowBendAngle { get; init; }
     public required float BendSpeed { get; init; }
     public required float MaxBendAngle { get; init; }
@@ -17,14 +17,10 @@ public sealed class KnifeContent : IContentRecord
     public required TrailContent Trail { get; init; }
     public required float MarkerSize { get; init; }
 
-    public Vector3 ThrowRotationDegrees => new(ThrowRotation[0], ThrowRotation[1], ThrowRotation[2]);
-
     public static KnifeContent Load() => ContentFile.Load<KnifeContent>(FileName);
 
     public string? Check()
     {
-        if (ThrowRotation.Length != 3)
-            return "throwRotation must have three angles (x, y, z)";
         if (BendSegments < 1)
             return "bendSegments must be at least 1";
         if (BendSpeed <= 0 || MaxBendAngle < 0 || MarkerSize <= 0 || Trail.Time < 0 || Trail.StartWidth < 0)

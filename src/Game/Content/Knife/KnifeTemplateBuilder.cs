@@ -139,7 +139,7 @@ public static class KnifeTemplateBuilder
             knife._collides = [step, big, edge, stackSensor];
             knife._throwBendAngle = looks.ThrowBendAngle;
             knife._idleRotationSpeed = looks.IdleRotationSpeed;
-            knife._throwRotation = looks.ThrowRotationDegrees;
+            knife._throwRotation = looks.ThrowRotation;
             knife._loadingIndicatorTemplate = indicator;
             knife._loadingAreaPoint = loadingPoint.Transform;
             knife._hole = hole;

@@ -181,7 +181,7 @@ public sealed class LevelTemplateBuilder
     private void OpenBonusStage(Finish finish)
     {
         var point = new SceneObject("EndGameZonePoint", finish.Transform);
-        point.Transform.LocalPosition = content.Bonus.StagePlace;
+        point.Transform.LocalPosition = content.Bonus.PlaceFromFinish;
         finish._endGameZoneTemplate = bonusStage;
         finish._endGameZonePoint = point.Transform;
     }
