@@ -126,15 +126,8 @@ public sealed class RunContentTests
     [InlineData("\"slots\": 4", "\"slots\": 3.5", "'slots' must be a whole number")]
     [InlineData("\"set\": \"plain\"", "\"set\": \"plian\"", "'set' must be \"plain\" or \"hitPoints\"")]
     [InlineData("{\"kind\": \"lootBox\", \"height\": 12}", "{\"kind\": \"lootBox\", \"height\": 12, \"settings\": {\"coins\": 5}}", "'lootBox' has no setting 'coins'")]
-    public void A_placement_setting_the_builder_cannot_read_is_refused(string from, string to, string fault)
-    {
-        var text = ContentFile.ReadText(LevelCatalogContent.FileName);
-        var at = text.IndexOf(from, StringComparison.Ordinal);
-        Assert.True(at >= 0, $"the level file no longer holds {from}");
-        var broken = text[..at] + to + text[(at + from.Length)..];
-        var e = Assert.Throws<ContentException>(() => ContentFile.Parse<LevelCatalogContent>(LevelCatalogContent.FileName, broken));
-        Assert.Contains(fault, e.Message);
-    }
+    public void A_placement_setting_the_builder_cannot_read_is_refused(string from, string to, string fault) =>
+        RefusedWith(from, to, fault);
 
     [Theory]
     [InlineData("\"stupidity\": 0.15", "\"stupidity\": 1.5", "stupidity")]
@@ -142,7 +135,11 @@ public sealed class RunContentTests
     [InlineData("\"min\": 0.8, \"max\": 1.6", "\"min\": 1.6, \"max\": 0.8", "startDelayRange")]
     [InlineData("\"hard\": 0.6", "\"hard\": -0.6", "stupidityCoefficients")]
     [InlineData("\"coins\": [], \"control\": ", "\"coins\": [], \"ctl\": ", "ctl")]
-    public void A_bot_lane_without_sound_control_values_is_refused(string from, string to, string fault)
+    public void A_bot_lane_without_sound_control_values_is_refused(string from, string to, string fault) =>
+        RefusedWith(from, to, fault);
+
+    /// <summary>The level file with its first <paramref name="from"/> written as <paramref name="to"/> is refused for <paramref name="fault"/>.</summary>
+    private static void RefusedWith(string from, string to, string fault)
     {
         var text = ContentFile.ReadText(LevelCatalogContent.FileName);
         var at = text.IndexOf(from, StringComparison.Ordinal);
